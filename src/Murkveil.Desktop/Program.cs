@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Murkveil;
+using Murkveil.Engine;
+using Murkveil.Engine.RaylibBackend;
+
+namespace Murkveil.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!DevOptions.TryParse(args, out var dev, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DevOptions.Usage);
+            return 64;
+        }
+        if (!RaylibBackend.HasDisplay())
+        {
+            Console.Error.WriteLine(RaylibBackend.NoDisplayMessage);
+            return 2;
+        }
+
+        using var fileLog = OpenLogFile();
+        Log.AddSink(new TextLogSink(Console.Error));
+        if (fileLog != null) Log.AddSink(fileLog);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex, "Unhandled");
+        };
+
+        var version = ReadVersion();
+        Log.Info($"Murkveil {version} starting");
+        using var backend = new RaylibBackend(new RaylibWindowOptions
+        {
+            ScratchFolder = Path.Combine(UserFolders.StateHome, "scratch"),
+        });
+        var runtime = new EngineRuntime(backend, new EngineOptions { Version = version });
+        try
+        {
+            runtime.Preferences = new FilePreferences(Path.Combine(UserFolders.DataHome, "preferences.json"));
+            runtime.Resources = new ResourceStore(ResourceStore.DefaultRoot);
+            runtime.AddSystem(FramePhase.Draw, 0, () => DrawPlaceholder(runtime));
+            Bootstrapper.Place(runtime);
+
+            EngineHost.Run(runtime, dev.Frames, frame =>
+            {
+                if (dev.Screenshot != null && frame == Math.Max(1, dev.Frames)) backend.Renderer.SaveScreenshot(dev.Screenshot);
+            });
+            Log.Info("Murkveil closed cleanly");
+            return 0;
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    // Until the game's own screens draw, show a title so a started window is plainly alive.
+    private static void DrawPlaceholder(EngineRuntime runtime)
+    {
+        var list = runtime.DrawList;
+        list.ClearColor = new Color(0.06f, 0.09f, 0.16f);
+        var size = Math.Max(20f, list.Width / 9f);
+        list.AddDebugText("Murkveil", new Vector2(list.Width * 0.5f - size * 2.2f, list.Height * 0.42f), size, new Color(0.85f, 0.68f, 0.32f));
+    }
+
+    private static FileLogSink? OpenLogFile()
+    {
+        try
+        {
+            return new FileLogSink(Path.Combine(UserFolders.StateHome, "murkveil.log"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"No log file: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static string ReadVersion()
+    {
+        var info = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.12.0";
+        var plus = info.IndexOf('+');
+        return plus >= 0 ? info[..plus] : info;
+    }
+}
+
+/// <summary>Switches for automated runs; players start the game without any.</summary>
+internal sealed record DevOptions(int Frames, string? Screenshot)
+{
+    public const string Usage = "Options for automated runs: --frames N (quit after N frames), --screenshot FILE.png (save the last frame).";
+
+    public static bool TryParse(string[] args, out DevOptions options, out string? error)
+    {
+        var frames = 0;
+        string? shot = null;
+        error = null;
+        options = new DevOptions(0, null);
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
+                    frames = n;
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    shot = Path.GetFullPath(args[++i]);
+                    break;
+                default:
+                    error = $"Unknown option: {args[i]}";
+                    return false;
+            }
+        }
+        if (shot != null && frames == 0) frames = 120;
+        options = new DevOptions(frames, shot);
+        return true;
+    }
+}

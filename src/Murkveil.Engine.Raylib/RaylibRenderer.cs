@@ -1,0 +1,166 @@
+using System.Numerics;
+using Murkveil.Engine;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineColor = Murkveil.Engine.Color;
+using EngineTexture = Murkveil.Engine.Texture;
+
+namespace Murkveil.Engine.RaylibBackend;
+
+/// <summary>Draws the engine's draw list with rlgl triangles, uploading textures on first use.</summary>
+internal sealed unsafe class RaylibRenderer : IRenderBackend
+{
+    private const int TrianglesDrawMode = 4;
+    private const int VerticesPerChunk = 3 * 1024;
+
+    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private string? _pendingScreenshot;
+
+    public void Render(DrawList list)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRaylib(list.ClearColor));
+        Rlgl.DisableBackfaceCulling();
+        var vertices = list.Vertices;
+        foreach (var batch in list.Batches)
+        {
+            var clipped = false;
+            if (batch.Clip is { } clip)
+            {
+                var x = (int)MathF.Floor(clip.X);
+                var y = (int)MathF.Floor(clip.Y);
+                var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
+                var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
+                if (w == 0 || h == 0) continue;
+                RL.BeginScissorMode(x, y, w, h);
+                clipped = true;
+            }
+
+            if (batch.Kind == DrawBatchKind.DebugText)
+            {
+                var v = vertices[batch.VertexStart];
+                RL.DrawTextEx(RL.GetFontDefault(), batch.Text ?? string.Empty, v.Position, batch.FontSize, batch.FontSize / 10f, ToRaylib(v.Color));
+            }
+            else
+            {
+                DrawTriangles(list, batch);
+            }
+
+            if (clipped) RL.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_pendingScreenshot != null)
+        {
+            var path = _pendingScreenshot;
+            _pendingScreenshot = null;
+            var image = RL.LoadImageFromScreen();
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+        }
+        RL.EndDrawing();
+        ReleaseDisposed();
+    }
+
+    private void DrawTriangles(DrawList list, DrawBatch batch)
+    {
+        var vertices = list.Vertices;
+        var textureId = batch.Texture == null ? Rlgl.GetTextureIdDefault() : Upload(batch.Texture);
+        var end = batch.VertexStart + batch.VertexCount;
+        for (var start = batch.VertexStart; start < end; start += VerticesPerChunk)
+        {
+            var count = Math.Min(VerticesPerChunk, end - start);
+            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin(TrianglesDrawMode);
+            for (var i = start; i < start + count; i++)
+            {
+                var v = vertices[i];
+                var (r, g, b, a) = v.Color.ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private uint Upload(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version || texture.Pixels == null) return entry.Texture.Id;
+            if (entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
+            {
+                fixed (byte* p = texture.Pixels) RL.UpdateTexture(entry.Texture, p);
+                _textures[texture] = (entry.Texture, texture.Version);
+                return entry.Texture.Id;
+            }
+            RL.UnloadTexture(entry.Texture);
+            _textures.Remove(texture);
+        }
+
+        Texture2D t;
+        if (texture.Pixels is { } pixels)
+        {
+            fixed (byte* p = pixels)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                t = RL.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.FilePath != null)
+        {
+            t = RL.LoadTexture(texture.FilePath);
+        }
+        else return Rlgl.GetTextureIdDefault();
+
+        if (texture.Filter == TextureFilter.Trilinear)
+        {
+            RL.GenTextureMipmaps(ref t);
+            RL.SetTextureFilter(t, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else
+        {
+            RL.SetTextureFilter(t, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        }
+        RL.SetTextureWrap(t, texture.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        _textures[texture] = (t, texture.Version);
+        texture.BackendHandle = t;
+        return t.Id;
+    }
+
+    private void ReleaseDisposed()
+    {
+        List<EngineTexture>? gone = null;
+        foreach (var (tex, entry) in _textures)
+        {
+            if (!tex.IsDisposed) continue;
+            RL.UnloadTexture(entry.Texture);
+            (gone ??= new List<EngineTexture>()).Add(tex);
+        }
+        if (gone != null)
+            foreach (var t in gone) _textures.Remove(t);
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var (_, entry) in _textures) RL.UnloadTexture(entry.Texture);
+        _textures.Clear();
+    }
+
+    /// <summary>Saves the next presented frame (the frame drawn by the next <see cref="Render"/>) as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        _pendingScreenshot = Path.GetFullPath(path);
+        return true;
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

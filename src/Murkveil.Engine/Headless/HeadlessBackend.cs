@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Murkveil.Engine.Headless;
+
+/// <summary>
+/// A backend without a window: tests set the window state and the input by hand and drive frames themselves.
+/// It keeps the last draw list so tests can look at what was drawn.
+/// </summary>
+public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBackend, IRenderBackend, IAudioBackend
+{
+    private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<Key> _keysPressed = new();
+    private readonly bool[] _buttons = new bool[3];
+    private double _pendingDelta;
+
+    public HeadlessBackend(int width = 750, int height = 1334)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public IWindowBackend Window => this;
+    public IInputBackend Input => this;
+    public IRenderBackend Renderer => this;
+    public IAudioBackend Audio => this;
+
+    // Window
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public float Dpi { get; set; } = 96f;
+    public bool IsFocused { get; set; } = true;
+    public bool IsMinimized { get; set; }
+    public bool CloseRequested { get; set; }
+    public int TargetFrameRate { get; private set; } = 60;
+    public string Title { get; private set; } = "Murkveil";
+    public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+    public void SetTitle(string title) => Title = title;
+
+    // Input
+    public Vector2 PointerPosition { get; set; }
+    public bool IsPointerButtonDown(PointerButton button) => _buttons[(int)button];
+    public void SetPointerButton(PointerButton button, bool down) => _buttons[(int)button] = down;
+    public float WheelDelta { get; set; }
+    public List<TouchPoint> TouchList { get; } = new();
+    public IReadOnlyList<TouchPoint> Touches => TouchList;
+    public bool IsKeyDown(Key key) => _keysDown.Contains(key);
+    public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
+    public string TypedText { get; set; } = string.Empty;
+
+    public void PressKey(Key key)
+    {
+        _keysDown.Add(key);
+        _keysPressed.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => _keysDown.Remove(key);
+
+    // Renderer
+    public DrawList? LastDrawList { get; private set; }
+    public int FramesRendered { get; private set; }
+    public void Render(DrawList drawList)
+    {
+        LastDrawList = drawList;
+        FramesRendered++;
+    }
+
+    public bool SaveScreenshot(string path) => false;
+
+    // Audio: a machine without a device.
+    public bool IsReady { get; set; }
+
+    public List<string> OpenedUrls { get; } = new();
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return true;
+    }
+
+    /// <summary>Clears the one-frame input (key presses, wheel, typed text) after a frame ran.</summary>
+    public void EndInputFrame()
+    {
+        _keysPressed.Clear();
+        WheelDelta = 0;
+        TypedText = string.Empty;
+    }
+
+    public void BeginFrame() { }
+
+    public void QueueDelta(double seconds) => _pendingDelta = seconds;
+
+    public double TakeFrameDelta()
+    {
+        var d = _pendingDelta;
+        _pendingDelta = 0;
+        return d;
+    }
+
+    public void Dispose() { }
+}
+
+/// <summary>A runtime on a headless backend, with helpers to run frames by hand.</summary>
+public sealed class HeadlessEngine : IDisposable
+{
+    public HeadlessEngine(int width = 750, int height = 1334, EngineOptions? options = null)
+    {
+        Backend = new HeadlessBackend(width, height);
+        Runtime = new EngineRuntime(Backend, options ?? new EngineOptions { RethrowExceptions = true });
+    }
+
+    public HeadlessBackend Backend { get; }
+    public EngineRuntime Runtime { get; }
+    public GameClock Clock => Runtime.Clock;
+
+    /// <summary>Runs one frame of the given length (60 frames per second by default).</summary>
+    public void Step(double seconds = 1.0 / 60.0)
+    {
+        Backend.BeginFrame();
+        Runtime.Tick(seconds);
+        Backend.EndInputFrame();
+    }
+
+    public void Frames(int count, double seconds = 1.0 / 60.0)
+    {
+        for (var i = 0; i < count; i++) Step(seconds);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until at least <paramref name="seconds"/> of real time passed.</summary>
+    public void Advance(double seconds, double frameSeconds = 1.0 / 60.0)
+    {
+        var target = Clock.RealTimeAsDouble + seconds - 1e-9;
+        while (Clock.RealTimeAsDouble < target)
+            Step(Math.Min(frameSeconds, Math.Max(target - Clock.RealTimeAsDouble + 1e-9, 1e-6)));
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

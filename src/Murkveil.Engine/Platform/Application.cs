@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Murkveil.Engine;
+
+/// <summary>
+/// The running application: pause and quit notices, version, language, screen and frame-rate settings.
+/// A pause notice comes when the window is minimised or loses focus (after it has had focus once), and a
+/// resume when it is back; the quit notice comes when the window is closed or <see cref="Quit"/> is called,
+/// before the process ends, so quit handlers can save.
+/// </summary>
+public sealed class Application
+{
+    private readonly EngineRuntime _runtime;
+    private int _targetFrameRate = 60;
+
+    internal Application(EngineRuntime runtime, EngineOptions options)
+    {
+        _runtime = runtime;
+        Version = options.Version;
+        var env = options.Environment ?? Environment.GetEnvironmentVariable;
+        SystemLocale = LocaleDetector.ReadLocale(env) ?? string.Empty;
+        SystemLanguage = LocaleDetector.Detect(env);
+        Platform = options.PlatformName ?? DefaultPlatformName();
+    }
+
+    /// <summary>true when going to the background, false when coming back.</summary>
+    public event Action<bool>? OnPauseChanged;
+
+    /// <summary>The application is quitting; raised once.</summary>
+    public event Action? OnQuitting;
+
+    public string Version { get; }
+    public string Platform { get; }
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>The raw locale text ("pt_BR.UTF-8"), empty when none is set.</summary>
+    public string SystemLocale { get; }
+
+    public bool IsPaused { get; private set; }
+    public bool IsQuitting { get; private set; }
+    public string DataPath { get; internal set; } = UserFolders.DataHome;
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            _runtime.Backend.Window.SetTargetFrameRate(value);
+        }
+    }
+
+    /// <summary>Seconds before the screen may sleep; -1 never. A desktop keeps it as a wish only.</summary>
+    public int SleepTimeout { get; set; } = -2;
+
+    public int ScreenWidth => _runtime.Backend.Window.Width;
+    public int ScreenHeight => _runtime.Backend.Window.Height;
+    public float ScreenDpi => _runtime.Backend.Window.Dpi;
+
+    public void Quit() => _runtime.RequestQuit();
+
+    /// <summary>Opens an http or https address in the user's browser, without a shell. Other schemes are refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!IsWebAddress(url, out var uri))
+        {
+            Log.Warning($"Refused to open a non-web address: {url}");
+            return false;
+        }
+        return _runtime.Backend.OpenUrl(uri!.AbsoluteUri);
+    }
+
+    public static bool IsWebAddress(string? url, out Uri? uri)
+    {
+        uri = null;
+        if (string.IsNullOrWhiteSpace(url)) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u)) return false;
+        if (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(u.Host)) return false;
+        uri = u;
+        return true;
+    }
+
+    /// <summary>Starts the desktop's URL opener with the address as its only argument.</summary>
+    public static bool StartBrowser(string url)
+    {
+        try
+        {
+            var opener = RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "open" : "xdg-open";
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not start a browser: {ex.Message}");
+            return false;
+        }
+    }
+
+    internal void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        OnPauseChanged?.Invoke(paused);
+    }
+
+    internal void RaiseQuitting()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        OnQuitting?.Invoke();
+    }
+
+    private static string DefaultPlatformName() =>
+        RuntimeInformation.IsOSPlatform(OSPlatform.Linux) ? "LinuxPlayer" :
+        RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "OSXPlayer" :
+        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "WindowsPlayer" : "Desktop";
+}
+
+/// <summary>The window's size for code that is not a component.</summary>
+public static class Screen
+{
+    public static int Width => EngineRuntime.Current.Backend.Window.Width;
+    public static int Height => EngineRuntime.Current.Backend.Window.Height;
+    public static float Dpi => EngineRuntime.Current.Backend.Window.Dpi;
+
+    /// <summary>The part of the screen free of notches and rounded corners: the whole window on a desktop.</summary>
+    public static Rect SafeArea => new(0, 0, Width, Height);
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Murkveil.Engine;
+
+/// <summary>One corner of a drawn triangle, in window pixels (origin top left).</summary>
+public struct DrawVertex
+{
+    public Vector2 Position;
+    public Vector2 Uv;
+    public Color Color;
+
+    public DrawVertex(Vector2 position, Vector2 uv, Color color)
+    {
+        Position = position;
+        Uv = uv;
+        Color = color;
+    }
+}
+
+public enum DrawBatchKind { Triangles, DebugText }
+
+/// <summary>A run of triangles sharing a texture, a material and a clip rectangle.</summary>
+public struct DrawBatch
+{
+    public DrawBatchKind Kind;
+    public Texture? Texture;
+
+    /// <summary>The backend's shader and parameters for this batch; null for the default sprite shader.</summary>
+    public object? Material;
+
+    public int VertexStart;
+    public int VertexCount;
+
+    /// <summary>Clip rectangle in window pixels; null when nothing clips.</summary>
+    public Rect? Clip;
+
+    public string? Text;
+    public float FontSize;
+}
+
+/// <summary>
+/// Everything one frame draws, in order: the engine's drawing phase fills it, the backend renders it.
+/// Consecutive triangles with the same texture, material and clip share a batch.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawVertex> _vertices = new(4096);
+    private readonly List<DrawBatch> _batches = new(256);
+    private readonly Stack<Rect> _clips = new();
+
+    public Color ClearColor { get; set; } = new(0.05f, 0.07f, 0.12f);
+    public IReadOnlyList<DrawVertex> Vertices => _vertices;
+    public IReadOnlyList<DrawBatch> Batches => _batches;
+    public int Width { get; internal set; }
+    public int Height { get; internal set; }
+
+    /// <summary>The clip in force, the intersection of every pushed rectangle; null when none is pushed.</summary>
+    public Rect? CurrentClip => _clips.Count == 0 ? null : _clips.Peek();
+
+    public void Reset(int width, int height)
+    {
+        _vertices.Clear();
+        _batches.Clear();
+        _clips.Clear();
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>Clips what follows to a rectangle (nested clips intersect) until the matching <see cref="PopClip"/>.</summary>
+    public void PushClip(Rect rect) => _clips.Push(_clips.Count == 0 ? rect : _clips.Peek().Intersect(rect));
+
+    public void PopClip()
+    {
+        if (_clips.Count > 0) _clips.Pop();
+    }
+
+    public void AddTriangle(Texture? texture, object? material, in DrawVertex a, in DrawVertex b, in DrawVertex c)
+    {
+        Batch(texture, material, 3);
+        _vertices.Add(a);
+        _vertices.Add(b);
+        _vertices.Add(c);
+    }
+
+    /// <summary>A quad given by its corners in order (top left, top right, bottom right, bottom left).</summary>
+    public void AddQuad(Texture? texture, object? material, in DrawVertex tl, in DrawVertex tr, in DrawVertex br, in DrawVertex bl)
+    {
+        Batch(texture, material, 6);
+        _vertices.Add(tl);
+        _vertices.Add(bl);
+        _vertices.Add(br);
+        _vertices.Add(tl);
+        _vertices.Add(br);
+        _vertices.Add(tr);
+    }
+
+    public void AddRect(Rect rect, Color color)
+    {
+        var tl = new DrawVertex(new Vector2(rect.X, rect.Y), Vector2.Zero, color);
+        var tr = new DrawVertex(new Vector2(rect.XMax, rect.Y), new Vector2(1, 0), color);
+        var br = new DrawVertex(new Vector2(rect.XMax, rect.YMax), Vector2.One, color);
+        var bl = new DrawVertex(new Vector2(rect.X, rect.YMax), new Vector2(0, 1), color);
+        AddQuad(null, null, tl, tr, br, bl);
+    }
+
+    /// <summary>Text in the backend's built-in font, for diagnostics only (the game's text is drawn as glyph quads).</summary>
+    public void AddDebugText(string text, Vector2 position, float size, Color color)
+    {
+        _batches.Add(new DrawBatch
+        {
+            Kind = DrawBatchKind.DebugText, Text = text, FontSize = size, Clip = CurrentClip,
+            VertexStart = _vertices.Count, VertexCount = 1,
+        });
+        _vertices.Add(new DrawVertex(position, Vector2.Zero, color));
+    }
+
+    private void Batch(Texture? texture, object? material, int count)
+    {
+        var clip = CurrentClip;
+        if (_batches.Count > 0)
+        {
+            var last = _batches[^1];
+            if (last.Kind == DrawBatchKind.Triangles && last.Texture == texture && Equals(last.Material, material) && last.Clip == clip)
+            {
+                last.VertexCount += count;
+                _batches[^1] = last;
+                return;
+            }
+        }
+        _batches.Add(new DrawBatch { Kind = DrawBatchKind.Triangles, Texture = texture, Material = material, VertexStart = _vertices.Count, VertexCount = count, Clip = clip });
+    }
+}

@@ -1,0 +1,283 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Newtonsoft.Json;
+
+namespace Murkveil.Engine;
+
+/// <summary>
+/// Loads resources by path and type from the game's resource folders (by default "Resources/" beside the
+/// executable). Paths ignore case and extension: "Configs/GamePlayConfig" finds "configs/gameplayconfig.json".
+/// Configuration assets are JSON files read into the asked class; type names in a file are never honoured.
+/// A missing resource gives null. Loaded assets are cached: one instance per path and type.
+/// </summary>
+public sealed class ResourceStore
+{
+    private static readonly string[] TextExtensions = { ".json", ".txt", ".bytes", ".csv", ".xml", ".html", ".md" };
+    private static readonly string[] ImageExtensions = { ".png" };
+    private static readonly string[] AudioExtensions = { ".wav", ".ogg", ".mp3", ".flac" };
+
+    private readonly List<string> _roots = new();
+    private readonly Dictionary<string, List<string>> _index = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Type), object> _cache = new();
+    private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+    private bool _indexed;
+
+    public static readonly JsonSerializerSettings ConfigJsonSettings = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        NullValueHandling = NullValueHandling.Include,
+        DateParseHandling = DateParseHandling.None,
+        FloatParseHandling = FloatParseHandling.Double,
+    };
+
+    public ResourceStore(params string[] roots)
+    {
+        foreach (var r in roots) AddRoot(r);
+    }
+
+    /// <summary>The default folder: "Resources" beside the running executable.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public IReadOnlyList<string> Roots => _roots;
+
+    public void AddRoot(string folder)
+    {
+        _roots.Add(Path.GetFullPath(folder));
+        _indexed = false;
+    }
+
+    /// <summary>Registers an asset made by code under a path (templates, generated sprites).</summary>
+    public void Register(string path, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var key = Normalize(path) ?? throw new ArgumentException($"Invalid resource path: {path}", nameof(path));
+        _registered[key] = asset;
+        if (asset is Asset a && string.IsNullOrEmpty(a.ResourcePath)) a.ResourcePath = path;
+    }
+
+    public void RegisterPrefab(string path, Func<EngineObject> factory) => Register(path, new Prefab(path, factory));
+
+    public bool Exists(string path)
+    {
+        var key = Normalize(path);
+        if (key == null) return false;
+        EnsureIndex();
+        return _registered.ContainsKey(key) || _index.ContainsKey(key);
+    }
+
+    public T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
+
+    public object? Load(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var key = Normalize(path);
+        if (key == null) return null;
+        if (_registered.TryGetValue(key, out var registered))
+            return type.IsInstanceOfType(registered) ? registered : null;
+        if (_cache.TryGetValue((key, type), out var cached)) return cached;
+        EnsureIndex();
+        if (!_index.TryGetValue(key, out var files)) return null;
+        var loaded = LoadFile(files, type, path);
+        if (loaded is Asset asset)
+        {
+            asset.ResourcePath = path;
+            if (string.IsNullOrEmpty(asset.Name)) asset.Name = Path.GetFileName(key);
+        }
+        if (loaded != null) _cache[(key, type)] = loaded;
+        return loaded;
+    }
+
+    /// <summary>Resource paths (without extension, in lower case) under a folder, sorted.</summary>
+    public IReadOnlyList<string> List(string folder)
+    {
+        var prefix = Normalize(folder);
+        if (prefix == null) return Array.Empty<string>();
+        prefix = prefix.Length == 0 ? "" : prefix + "/";
+        EnsureIndex();
+        return _index.Keys.Concat(_registered.Keys).Where(k => k.StartsWith(prefix, StringComparison.Ordinal))
+            .Distinct().OrderBy(k => k, StringComparer.Ordinal).ToArray();
+    }
+
+    /// <summary>Forgets cached assets and re-reads the folders (after content changed on disk).</summary>
+    public void Refresh()
+    {
+        _cache.Clear();
+        _indexed = false;
+    }
+
+    /// <summary>Lower case, forward slashes, no extension; null for paths that try to leave the resource folders.</summary>
+    public static string? Normalize(string? path)
+    {
+        if (path == null) return null;
+        var p = path.Trim().Replace('\\', '/');
+        if (p.StartsWith('/') || p.Contains(':')) return null;
+        var parts = p.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var part in parts)
+            if (part == ".." || part == ".") return null;
+        return string.Join('/', parts).ToLowerInvariant();
+    }
+
+    private void EnsureIndex()
+    {
+        if (_indexed) return;
+        _index.Clear();
+        foreach (var root in _roots)
+        {
+            if (!Directory.Exists(root)) continue;
+            foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            {
+                var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
+                if (rel.EndsWith(".sprite.json", StringComparison.OrdinalIgnoreCase)) continue;
+                var dot = rel.LastIndexOf('.');
+                var slash = rel.LastIndexOf('/');
+                var key = (dot > slash ? rel[..dot] : rel).ToLowerInvariant();
+                if (!_index.TryGetValue(key, out var list)) _index[key] = list = new List<string>();
+                list.Add(file);
+            }
+        }
+        _indexed = true;
+    }
+
+    private object? LoadFile(List<string> files, Type type, string path)
+    {
+        try
+        {
+            if (type == typeof(TextAsset))
+            {
+                var f = Pick(files, TextExtensions) ?? files.FirstOrDefault(x => Pick(new List<string> { x }, ImageExtensions) == null && Pick(new List<string> { x }, AudioExtensions) == null);
+                return f == null ? null : new TextAsset(File.ReadAllBytes(f));
+            }
+            if (type == typeof(Texture))
+            {
+                var f = Pick(files, ImageExtensions);
+                return f == null ? null : LoadTexture(f);
+            }
+            if (type == typeof(Sprite))
+            {
+                var f = Pick(files, ImageExtensions);
+                return f == null ? null : LoadSprite(f);
+            }
+            if (type == typeof(AudioClip))
+            {
+                var f = Pick(files, AudioExtensions);
+                return f == null ? null : new AudioClip(f, WavInfo.TryGetLength(f));
+            }
+            if (type == typeof(Prefab) || type == typeof(EngineObject)) return null;
+            var json = Pick(files, new[] { ".json" });
+            if (json == null) return null;
+            return JsonConvert.DeserializeObject(File.ReadAllText(json), type, ConfigJsonSettings);
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or FormatException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"Resource {path} could not be read as {type.Name}: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static string? Pick(List<string> files, string[] extensions)
+    {
+        foreach (var ext in extensions)
+            foreach (var f in files)
+                if (f.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return f;
+        return null;
+    }
+
+    private static Texture LoadTexture(string file)
+    {
+        var (w, h) = PngInfo.ReadSize(file);
+        return Texture.FromFile(file, w, h);
+    }
+
+    private Sprite LoadSprite(string file)
+    {
+        var texture = LoadTexture(file);
+        var rect = new Rect(0, 0, texture.Width, texture.Height);
+        var pivot = new Vector2(0.5f, 0.5f);
+        var ppu = 100f;
+        var border = Vector4.Zero;
+        var side = Path.ChangeExtension(file, null) + ".sprite.json";
+        if (File.Exists(side))
+        {
+            var meta = JsonConvert.DeserializeObject<SpriteMeta>(File.ReadAllText(side), ConfigJsonSettings) ?? new SpriteMeta();
+            if (meta.Pivot is { Length: 2 } p) pivot = new Vector2(p[0], p[1]);
+            if (meta.PixelsPerUnit is > 0) ppu = meta.PixelsPerUnit.Value;
+            if (meta.Border is { Length: 4 } b) border = new Vector4(b[0], b[1], b[2], b[3]);
+            if (meta.Rect is { Length: 4 } r) rect = new Rect(r[0], r[1], r[2], r[3]);
+            if (meta.Filter == "point") texture.Filter = TextureFilter.Point;
+        }
+        return new Sprite(texture, rect, pivot, ppu, border) { Name = Path.GetFileNameWithoutExtension(file) };
+    }
+
+    private sealed class SpriteMeta
+    {
+        [JsonProperty("pivot")] public float[]? Pivot { get; set; }
+        [JsonProperty("pixelsPerUnit")] public float? PixelsPerUnit { get; set; }
+        [JsonProperty("border")] public float[]? Border { get; set; }
+        [JsonProperty("rect")] public float[]? Rect { get; set; }
+        [JsonProperty("filter")] public string? Filter { get; set; }
+    }
+}
+
+/// <summary>Reads a PNG's size from its header without decoding it.</summary>
+public static class PngInfo
+{
+    private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+
+    public static (int Width, int Height) ReadSize(string file)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using var fs = File.OpenRead(file);
+        if (fs.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24 || !head[..8].SequenceEqual(Signature) ||
+            head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R')
+            throw new InvalidDataException($"{file} is not a PNG image.");
+        return (BinaryPrimitives.ReadInt32BigEndian(head[16..20]), BinaryPrimitives.ReadInt32BigEndian(head[20..24]));
+    }
+}
+
+/// <summary>Reads the length of a PCM WAV file from its chunks.</summary>
+public static class WavInfo
+{
+    public static float TryGetLength(string file)
+    {
+        if (!file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return 0f;
+        try
+        {
+            using var br = new BinaryReader(File.OpenRead(file));
+            if (new string(br.ReadChars(4)) != "RIFF") return 0f;
+            br.ReadInt32();
+            if (new string(br.ReadChars(4)) != "WAVE") return 0f;
+            var byteRate = 0;
+            while (br.BaseStream.Position + 8 <= br.BaseStream.Length)
+            {
+                var id = new string(br.ReadChars(4));
+                var size = br.ReadInt32();
+                if (id == "fmt ")
+                {
+                    var start = br.BaseStream.Position;
+                    br.ReadInt16(); br.ReadInt16(); br.ReadInt32();
+                    byteRate = br.ReadInt32();
+                    br.BaseStream.Position = start + size;
+                }
+                else if (id == "data")
+                {
+                    return byteRate > 0 ? (float)size / byteRate : 0f;
+                }
+                else br.BaseStream.Position += size + (size & 1);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or EndOfStreamException)
+        {
+        }
+        return 0f;
+    }
+}
+
+/// <summary>The current runtime's resources.</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path) where T : class => EngineRuntime.Current.Resources.Load<T>(path);
+    public static object? Load(string path, Type type) => EngineRuntime.Current.Resources.Load(path, type);
+}

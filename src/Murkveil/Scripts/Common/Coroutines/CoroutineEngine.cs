@@ -1,0 +1,45 @@
+using System.Collections;
+using Murkveil.Engine;
+
+namespace Common;
+
+/// <summary>Lets plain services run routines: they belong to this component on the persistent "App" object.</summary>
+public interface ICoroutine
+{
+    /// <summary>Calls <paramref name="callbackDone"/> after <paramref name="countFrames"/> ends of frame (at once for 0 or less).</summary>
+    void WaitEndFrame(int countFrames, Action? callbackDone);
+
+    /// <summary>Calls <paramref name="callbackDone"/> after that many seconds of real time, whatever the time scale.</summary>
+    void WaitSeconds(float seconds, Action? callbackDone);
+
+    /// <summary>Starts a routine; its first step runs before this returns.</summary>
+    Routine StartCoroutine(IEnumerator routine);
+
+    void StopCoroutine(Routine routine);
+}
+
+public sealed class CoroutineEngine : Component, ICoroutine
+{
+    protected override void OnCreated() => EngineObject.KeepAlive = true;
+
+    public Routine StartCoroutine(IEnumerator routine) => StartRoutine(routine);
+
+    public void StopCoroutine(Routine routine) => StopRoutine(routine);
+
+    public void WaitEndFrame(int countFrames, Action? callbackDone) => StartRoutine(WaitEndFrameRoutine(countFrames, callbackDone));
+
+    public void WaitSeconds(float seconds, Action? callbackDone) => StartRoutine(WaitSecondsRoutine(seconds, callbackDone));
+
+    private static IEnumerator WaitEndFrameRoutine(int countFrames, Action? callbackDone)
+    {
+        for (var counter = 0; counter < countFrames; counter++)
+            yield return Wait.EndOfFrame;
+        callbackDone?.Invoke();
+    }
+
+    private static IEnumerator WaitSecondsRoutine(float seconds, Action? callbackDone)
+    {
+        yield return Wait.RealSeconds(seconds);
+        callbackDone?.Invoke();
+    }
+}
