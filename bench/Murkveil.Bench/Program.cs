@@ -1,1 +1,44 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Diagnostics;
+using Murkveil.Bench;
+
+// Timed loops run by hand in Release: dotnet run -c Release --project bench/Murkveil.Bench [-- mode ...]
+var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["engine"] = EngineBench.Run,
+};
+
+var chosen = args.Length == 0 ? modes.Keys.ToArray() : args;
+foreach (var name in chosen)
+{
+    if (!modes.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"Unknown mode {name}; modes: {string.Join(", ", modes.Keys)}");
+        return 64;
+    }
+    Console.WriteLine($"== {name}");
+    run();
+}
+return 0;
+
+namespace Murkveil.Bench
+{
+    /// <summary>Helpers shared by the benchmark modes.</summary>
+    public static class Measure
+    {
+        /// <summary>Runs the action after a warm-up and prints the mean time per call in microseconds.</summary>
+        public static double PerCall(string label, int warmup, int count, Action action)
+        {
+            for (var i = 0; i < warmup; i++) action();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < count; i++) action();
+            sw.Stop();
+            var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
+            var micros = sw.Elapsed.TotalMilliseconds * 1000.0 / count;
+            Console.WriteLine($"{label}: {micros:F1} µs per call, {allocated:F0} bytes allocated per call ({count} calls)");
+            return micros;
+        }
+    }
+}
