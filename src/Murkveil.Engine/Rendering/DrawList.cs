@@ -82,6 +82,15 @@ public sealed class DrawList
         _vertices.Add(c);
     }
 
+    /// <summary>Triangles given as vertex triples, all with one texture and material.</summary>
+    public void AddTriangles(Texture? texture, object? material, ReadOnlySpan<DrawVertex> vertices)
+    {
+        if (vertices.Length == 0) return;
+        if (vertices.Length % 3 != 0) throw new ArgumentException("Triangles need three vertices each.", nameof(vertices));
+        Batch(texture, material, vertices.Length);
+        foreach (var v in vertices) _vertices.Add(v);
+    }
+
     /// <summary>A quad given by its corners in order (top left, top right, bottom right, bottom left).</summary>
     public void AddQuad(Texture? texture, object? material, in DrawVertex tl, in DrawVertex tr, in DrawVertex br, in DrawVertex bl)
     {

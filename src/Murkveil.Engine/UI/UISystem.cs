@@ -1,0 +1,407 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Murkveil.Engine.UI;
+
+/// <summary>
+/// The interface machinery of one runtime, installed on first use: pointer routing in the input phase
+/// (<see cref="InputOrder"/>), canvas scaling and layout before drawing, and the canvases' drawing at
+/// <see cref="DrawOrder"/> (after the scene cameras, which draw at lower orders).
+/// </summary>
+public sealed class UISystem
+{
+    public const int InputOrder = 100;
+
+    /// <summary>Input systems of the scene run after this order and see what the interface took.</summary>
+    public const int SceneInputOrder = 200;
+
+    public const int LayoutOrder = 1000;
+    public const int DrawOrder = 1000;
+
+    private static readonly ConditionalWeakTable<EngineRuntime, UISystem> s_systems = new();
+
+    private readonly EngineRuntime _runtime;
+    private readonly List<Canvas> _canvases = new();
+    private readonly HashSet<RectTransform> _dirtyLayouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawEntry> _entries = new();
+    private readonly List<DrawItem> _raycastItems = new();
+    private readonly List<DrawItem> _nextRaycastItems = new();
+    private DrawVertex[] _scratch = new DrawVertex[1024];
+    private bool _rebuilding;
+    private int _canvasSerial;
+
+    private UISystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Events = new EventSystem(this, runtime);
+        runtime.AddSystem(FramePhase.Input, InputOrder, Events.Process);
+        runtime.AddSystem(FramePhase.BeforeDraw, LayoutOrder, BeforeDraw);
+        runtime.AddSystem(FramePhase.Draw, DrawOrder, Draw);
+    }
+
+    public static UISystem For(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return s_systems.GetValue(runtime, r => new UISystem(r));
+    }
+
+    public static UISystem Current => For(EngineRuntime.Current);
+
+    public EngineRuntime Runtime => _runtime;
+    public EventSystem Events { get; }
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Raised before each layout pass; components adjust what the layout will read here.</summary>
+    public event Action? OnPreLayout;
+
+    /// <summary>Number of interface graphics drawn in the last frame.</summary>
+    public int LastDrawnGraphics { get; private set; }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.Serial = ++_canvasSerial;
+        _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    // Layout ----------------------------------------------------------------------------------------------
+
+    internal static void NotifyRectChanged(RectTransform rect)
+    {
+        if (rect.EngineObject is not { } obj || obj.IsDestroyed) return;
+        var ui = For(obj.Runtime);
+        if (ui._rebuilding) return;
+        if (LayoutRebuilder.HasActive<ILayoutController>(rect)) ui.MarkLayout(rect);
+        else if (rect.Parent is RectTransform parent && LayoutRebuilder.HasActive<ILayoutGroup>(parent)) ui.MarkLayout(parent);
+    }
+
+    internal static void NotifyChildrenChanged(RectTransform? parent)
+    {
+        if (parent == null || parent.EngineObject.IsDestroyed) return;
+        var ui = For(parent.Runtime);
+        if (ui._rebuilding) return;
+        if (LayoutRebuilder.HasActive<ILayoutGroup>(parent)) ui.MarkLayout(parent);
+    }
+
+    internal void MarkLayout(RectTransform rect)
+    {
+        if (_rebuilding) return;
+        var root = LayoutRebuilder.FindLayoutRoot(rect);
+        if (root != null) _dirtyLayouts.Add(root);
+    }
+
+    /// <summary>Runs the pre-layout hook and rebuilds every marked layout root.</summary>
+    public void UpdateLayout()
+    {
+        if (_rebuilding) return;
+        OnPreLayout?.Invoke();
+        // A rebuild may move rectangles that mark other roots (a resized parent of a nested group).
+        for (var pass = 0; pass < 4 && _dirtyLayouts.Count > 0; pass++)
+        {
+            var roots = _dirtyLayouts.ToArray();
+            _dirtyLayouts.Clear();
+            _rebuilding = true;
+            try
+            {
+                foreach (var root in roots)
+                    if (!root.EngineObject.IsDestroyed && root.EngineObject.ActiveInHierarchy) LayoutRebuilder.Rebuild(root);
+            }
+            finally
+            {
+                _rebuilding = false;
+            }
+        }
+    }
+
+    internal void RebuildNow(RectTransform root)
+    {
+        if (_rebuilding) return;
+        _rebuilding = true;
+        try
+        {
+            LayoutRebuilder.Rebuild(root);
+        }
+        finally
+        {
+            _rebuilding = false;
+        }
+        _dirtyLayouts.Remove(root);
+    }
+
+    private void BeforeDraw()
+    {
+        foreach (var canvas in _canvases.ToArray()) PlaceRootCanvas(canvas);
+        UpdateLayout();
+    }
+
+    /// <summary>Fits a root canvas to the window (overlay) or to its camera's view (camera mode).</summary>
+    internal void PlaceRootCanvas(Canvas canvas)
+    {
+        if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform rt || !canvas.IsRootCanvas) return;
+        if (canvas.RenderMode == RenderMode.WorldSpace) return;
+        var window = _runtime.Backend.Window;
+        float w = window.Width, h = window.Height;
+        var scaler = canvas.EngineObject.GetComponent<CanvasScaler>();
+        var s = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(w, h) : canvas.ScaleFactor;
+        canvas.ScaleFactor = s;
+        var size = new Vector2(w / canvas.ScaleFactor, h / canvas.ScaleFactor);
+        rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), rt.AnchoredPosition, size);
+        var camera = canvas.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera ?? CanvasCameras.Main : null;
+        Vector3 position;
+        float unit;
+        if (camera == null)
+        {
+            position = new Vector3(w * 0.5f, h * 0.5f, 0f);
+            unit = 1f;
+        }
+        else
+        {
+            position = camera.ScreenToWorldPoint(new Vector2(w * 0.5f, h * 0.5f));
+            unit = Vector3.Distance(camera.ScreenToWorldPoint(new Vector2(1f, 0f)), camera.ScreenToWorldPoint(Vector2.Zero));
+        }
+        var scale = new Vector3(canvas.ScaleFactor * unit, canvas.ScaleFactor * unit, 1f);
+        if (rt.LocalScale != scale) rt.LocalScale = scale;
+        if (rt.LocalRotation != Quaternion.Identity) rt.LocalRotation = Quaternion.Identity;
+        if (rt.Position != position) rt.Position = position;
+    }
+
+    // Drawing ---------------------------------------------------------------------------------------------
+
+    private sealed class DrawEntry
+    {
+        public Canvas Canvas = null!;
+        public int Group;
+        public readonly List<DrawItem> Items = new();
+    }
+
+    internal struct DrawItem
+    {
+        public Graphic Graphic;
+        public Matrix3x2 CanvasToWindow;
+        public Matrix3x2 ToWindow;
+        public float Alpha;
+        public Rect? Clip;
+        public bool Raycastable;
+    }
+
+    private readonly Stack<DrawEntry> _entryPool = new();
+
+    /// <summary>The window-pixel mapping of a canvas's world space (y flipped; through the camera for camera canvases).</summary>
+    public Matrix3x2 CanvasToWindow(Canvas canvas)
+    {
+        var h = (float)_runtime.Backend.Window.Height;
+        var camera = canvas.EffectiveCamera;
+        if (camera == null) return new Matrix3x2(1, 0, 0, -1, 0, h);
+        var p0 = camera.WorldToScreenPoint(Vector3.Zero);
+        var px = camera.WorldToScreenPoint(Vector3.UnitX) - p0;
+        var py = camera.WorldToScreenPoint(Vector3.UnitY) - p0;
+        return new Matrix3x2(px.X, -px.Y, py.X, -py.Y, p0.X, h - p0.Y);
+    }
+
+    internal static Matrix3x2 To2D(Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    private void Draw()
+    {
+        foreach (var e in _entries)
+        {
+            e.Items.Clear();
+            _entryPool.Push(e);
+        }
+        _entries.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            var entry = NewEntry(canvas);
+            var ctx = new Context { Alpha = 1f, Blocks = true, Clip = null, CanvasToWindow = CanvasToWindow(canvas), Entry = entry };
+            Walk(canvas.Transform, ctx, canvas);
+        }
+        _entries.Sort((a, b) =>
+        {
+            var c = a.Group.CompareTo(b.Group);
+            if (c != 0) return c;
+            c = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+            return c != 0 ? c : a.Canvas.Serial.CompareTo(b.Canvas.Serial);
+        });
+
+        var list = _runtime.DrawList;
+        Rect? current = null;
+        var pushed = false;
+        var drawn = 0;
+        _nextRaycastItems.Clear();
+        foreach (var entry in _entries)
+        {
+            foreach (var item in entry.Items)
+            {
+                if (item.Raycastable) _nextRaycastItems.Add(item);
+                if (item.Alpha <= 0f) continue;
+                if (item.Clip != current || (item.Clip == null && pushed))
+                {
+                    if (pushed) list.PopClip();
+                    pushed = false;
+                    current = item.Clip;
+                    if (current is { } c)
+                    {
+                        list.PushClip(c);
+                        pushed = true;
+                    }
+                }
+                Emit(list, item);
+                drawn++;
+            }
+        }
+        if (pushed) list.PopClip();
+        _raycastItems.Clear();
+        _raycastItems.AddRange(_nextRaycastItems);
+        LastDrawnGraphics = drawn;
+    }
+
+    private DrawEntry NewEntry(Canvas canvas)
+    {
+        var entry = _entryPool.Count > 0 ? _entryPool.Pop() : new DrawEntry();
+        entry.Canvas = canvas;
+        entry.Group = canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+        _entries.Add(entry);
+        return entry;
+    }
+
+    private struct Context
+    {
+        public float Alpha;
+        public bool Blocks;
+        public Rect? Clip;
+        public Matrix3x2 CanvasToWindow;
+        public DrawEntry Entry;
+    }
+
+    private void Walk(Transform t, Context ctx, Canvas root)
+    {
+        var obj = t.EngineObject;
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        Graphic? maskGraphic = null;
+        var clipHere = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case Canvas nested when nested != root && nested.OverrideSorting:
+                    ctx.Entry = NewEntry(nested);
+                    break;
+                case CanvasGroup g:
+                    ctx.Alpha = g.IgnoreParentGroups ? g.Alpha : ctx.Alpha * g.Alpha;
+                    ctx.Blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : ctx.Blocks && g.BlocksRaycasts;
+                    break;
+                case RectMask:
+                    clipHere = true;
+                    break;
+                case Mask m:
+                    clipHere = true;
+                    maskGraphic = m.ShowMaskGraphic ? null : obj.GetComponent<Graphic>();
+                    break;
+            }
+        }
+
+        if (t is RectTransform rt)
+        {
+            var toWindow = To2D(rt.LocalToWorldMatrix) * ctx.CanvasToWindow;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+                var bounds = WindowBounds(rt.Rect, toWindow);
+                if (ctx.Clip is { } clip && !clip.Overlaps(bounds)) continue;
+                var item = new DrawItem
+                {
+                    Graphic = g,
+                    CanvasToWindow = ctx.CanvasToWindow,
+                    ToWindow = toWindow,
+                    Alpha = g == maskGraphic ? 0f : ctx.Alpha,
+                    Clip = ctx.Clip,
+                    Raycastable = g.RaycastTarget && ctx.Blocks,
+                };
+                if (item.Alpha > 0f)
+                {
+                    var scale = MathF.Sqrt(toWindow.M11 * toWindow.M11 + toWindow.M12 * toWindow.M12);
+                    g.EnsureMesh(scale);
+                }
+                ctx.Entry.Items.Add(item);
+            }
+            if (clipHere)
+            {
+                var bounds = WindowBounds(rt.Rect, toWindow);
+                ctx.Clip = ctx.Clip is { } outer ? outer.Intersect(bounds) : bounds;
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], ctx, root);
+    }
+
+    internal static Rect WindowBounds(Rect r, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        var b = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        var c = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var d = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    private void Emit(DrawList list, in DrawItem item)
+    {
+        var g = item.Graphic;
+        var mesh = g.Mesh;
+        var verts = mesh.RawVertices;
+        if (verts.Count == 0) return;
+        var tint = g.Tint;
+        var mul = new Color(tint.R, tint.G, tint.B, tint.A * item.Alpha);
+        var plain = mul == Color.White;
+        var m = item.ToWindow;
+        for (var p = 0; p < mesh.PartCount; p++)
+        {
+            var (texture, start, count) = mesh.GetPart(p);
+            if (_scratch.Length < count) _scratch = new DrawVertex[Math.Max(count, _scratch.Length * 2)];
+            for (var i = 0; i < count; i++)
+            {
+                var v = verts[start + i];
+                v.Position = Vector2.Transform(v.Position, m);
+                if (!plain) v.Color *= mul;
+                _scratch[i] = v;
+            }
+            list.AddTriangles(texture, g.Material, _scratch.AsSpan(0, count));
+        }
+    }
+
+    // Raycasts --------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The graphics under a window point that take raycasts, top-most first, as drawn in the last frame (what
+    /// the player saw when touching). Graphics destroyed or hidden since are skipped.
+    /// </summary>
+    public void RaycastAll(Vector2 windowPoint, List<Graphic> results)
+    {
+        results.Clear();
+        for (var i = _raycastItems.Count - 1; i >= 0; i--)
+        {
+            var item = _raycastItems[i];
+            var g = item.Graphic;
+            if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) continue;
+            if (item.Clip is { } clip && !clip.Contains(windowPoint)) continue;
+            var toWindow = To2D(g.Transform.LocalToWorldMatrix) * item.CanvasToWindow;
+            if (!Matrix3x2.Invert(toWindow, out var inverse)) continue;
+            var local = Vector2.Transform(windowPoint, inverse);
+            if (g.IsRaycastLocationValid(local)) results.Add(g);
+        }
+    }
+
+    public Graphic? Raycast(Vector2 windowPoint)
+    {
+        var list = new List<Graphic>();
+        RaycastAll(windowPoint, list);
+        return list.Count > 0 ? list[0] : null;
+    }
+}
