@@ -74,6 +74,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             Rlgl.CheckRenderBatchLimit(count);
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(TrianglesDrawMode);
+            // rlBegin puts the default texture back when the draw mode changes; bind ours again after it.
+            Rlgl.SetTexture(textureId);
             for (var i = start; i < start + count; i++)
             {
                 var v = vertices[i];

@@ -15,6 +15,7 @@ public sealed class ResourceStore
     private static readonly string[] TextExtensions = { ".json", ".txt", ".bytes", ".csv", ".xml", ".html", ".md" };
     private static readonly string[] ImageExtensions = { ".png" };
     private static readonly string[] AudioExtensions = { ".wav", ".ogg", ".mp3", ".flac" };
+    private static readonly string[] FontExtensions = { ".ttf", ".otf" };
 
     private readonly List<string> _roots = new();
     private readonly Dictionary<string, List<string>> _index = new(StringComparer.Ordinal);
@@ -164,6 +165,11 @@ public sealed class ResourceStore
             {
                 var f = Pick(files, AudioExtensions);
                 return f == null ? null : new AudioClip(f, WavInfo.TryGetLength(f));
+            }
+            if (type == typeof(Text.FontFile))
+            {
+                var f = Pick(files, FontExtensions);
+                return f == null ? null : Text.FontFile.Load(f);
             }
             if (type == typeof(Prefab) || type == typeof(EngineObject)) return null;
             var json = Pick(files, new[] { ".json" });

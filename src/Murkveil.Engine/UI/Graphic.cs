@@ -51,7 +51,7 @@ public abstract class Graphic : Component, ILayoutElement
 
     public void SetLayoutDirty()
     {
-        if (Transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
+        if (_owner?.Transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
     }
 
     /// <summary>Sets the colour's alpha only.</summary>

@@ -1,0 +1,159 @@
+using System.Runtime.CompilerServices;
+using Newtonsoft.Json;
+
+namespace Murkveil.Engine.Text;
+
+/// <summary>
+/// The game's fonts, read from the resource "Fonts/fonts.json": faces (a regular and a bold file each) and the
+/// face of each language code. Faces of languages other than the current one are loaded only when asked for.
+/// The current language's face gets its glyph atlases filled with every character of that language's texts
+/// as soon as a size is first drawn, so the game does not rasterize while it plays.
+/// </summary>
+public sealed class FontLibrary
+{
+    public const string ConfigPath = "Fonts/fonts.json";
+    public const string LatinFace = "latin";
+
+    /// <summary>The largest atlas (glyphs × pixel height²) filled ahead of use; bigger sizes fill as drawn.</summary>
+    public const long PreloadPixelBudget = 6_000_000;
+
+    private static readonly ConditionalWeakTable<EngineRuntime, FontLibrary> s_libraries = new();
+
+    private readonly ResourceStore _resources;
+    private readonly Dictionary<string, Font?> _faces = new(StringComparer.OrdinalIgnoreCase);
+    private FontsConfig? _config;
+    private bool _configRead;
+
+    public FontLibrary(ResourceStore resources) => _resources = resources ?? throw new ArgumentNullException(nameof(resources));
+
+    public static FontLibrary For(EngineRuntime runtime) => s_libraries.GetValue(runtime, r => new FontLibrary(r.Resources));
+
+    /// <summary>The font labels use when they name none (the current language's face).</summary>
+    public Font? Current
+    {
+        get
+        {
+            if (_current == null && !_currentTried)
+            {
+                _currentTried = true;
+                _current = ForLanguage(CurrentLanguage ?? "EN");
+            }
+            return _current;
+        }
+        set => _current = value;
+    }
+
+    private Font? _current;
+    private bool _currentTried;
+
+    public string? CurrentLanguage { get; private set; }
+
+    /// <summary>The characters of the current language's texts (plus ASCII).</summary>
+    public IReadOnlyCollection<int> Charset { get; private set; } = Array.Empty<int>();
+
+    public sealed class FaceConfig
+    {
+        [JsonProperty("regular")] public string? Regular { get; set; }
+        [JsonProperty("bold")] public string? Bold { get; set; }
+    }
+
+    public sealed class FontsConfig
+    {
+        [JsonProperty("faces")] public Dictionary<string, FaceConfig> Faces { get; set; } = new();
+        [JsonProperty("languages")] public Dictionary<string, string> Languages { get; set; } = new();
+    }
+
+    public FontsConfig? Config
+    {
+        get
+        {
+            if (!_configRead)
+            {
+                _configRead = true;
+                var text = _resources.Load<TextAsset>(ConfigPath);
+                if (text != null)
+                {
+                    try
+                    {
+                        _config = JsonConvert.DeserializeObject<FontsConfig>(text.Text, ResourceStore.ConfigJsonSettings);
+                    }
+                    catch (JsonException ex)
+                    {
+                        Log.Error($"{ConfigPath} could not be read: {ex.Message}");
+                    }
+                }
+            }
+            return _config;
+        }
+    }
+
+    /// <summary>The face name of a language code (the Latin face for unknown codes).</summary>
+    public string FaceName(string languageCode)
+    {
+        var langs = Config?.Languages;
+        if (langs != null)
+            foreach (var (code, face) in langs)
+                if (string.Equals(code, languageCode, StringComparison.OrdinalIgnoreCase)) return face;
+        return LatinFace;
+    }
+
+    public Font? ForLanguage(string languageCode) => Face(FaceName(languageCode));
+
+    /// <summary>A face by name; faces other than Latin fall back to Latin for characters they lack.</summary>
+    public Font? Face(string name)
+    {
+        if (_faces.TryGetValue(name, out var cached)) return cached;
+        Font? font = null;
+        var cfg = Config;
+        if (cfg != null && cfg.Faces.TryGetValue(name, out var face) && face.Regular != null)
+        {
+            var regular = LoadFile(face.Regular);
+            if (regular != null)
+            {
+                var bold = face.Bold == null ? null : LoadFile(face.Bold);
+                var fallbacks = string.Equals(name, LatinFace, StringComparison.OrdinalIgnoreCase) || Face(LatinFace) is not { } latin
+                    ? Array.Empty<Font>() : new[] { latin };
+                font = new Font(regular, bold, fallbacks, name);
+            }
+        }
+        _faces[name] = font;
+        return font;
+    }
+
+    private FontFile? LoadFile(string path)
+    {
+        var f = _resources.Load<FontFile>(path);
+        if (f == null) Log.Error($"Font file {path} named in {ConfigPath} could not be loaded");
+        return f;
+    }
+
+    /// <summary>
+    /// Makes a language current: its face becomes the labels' default, and its texts' characters are what its
+    /// atlases hold from the start.
+    /// </summary>
+    public void SetLanguage(string languageCode, IEnumerable<string>? texts = null)
+    {
+        ArgumentNullException.ThrowIfNull(languageCode);
+        CurrentLanguage = languageCode;
+        _current = ForLanguage(languageCode);
+        _currentTried = true;
+        var set = new HashSet<int>();
+        for (var c = 0x20; c < 0x7F; c++) set.Add(c);
+        if (texts != null)
+            foreach (var t in texts)
+                if (t != null)
+                    foreach (var cp in TextCodec.VisibleCodepoints(t))
+                        if (!TextCodec.NeedsNoGlyph(cp)) set.Add(cp);
+        Charset = set;
+        if (_current == null) return;
+        foreach (var file in Files(_current)) file.PreloadCharset = set;
+    }
+
+    private static IEnumerable<FontFile> Files(Font font)
+    {
+        yield return font.Regular;
+        if (font.Bold != null) yield return font.Bold;
+        foreach (var f in font.Fallbacks)
+            foreach (var x in Files(f)) yield return x;
+    }
+}
