@@ -84,7 +84,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     }
 
     /// <summary>Places a child keeping its size.</summary>
-    protected static void SetChildAlongAxis(RectTransform rect, int axis, float pos, float scale = 1f) =>
+    protected static void SetChildPositionAlongAxis(RectTransform rect, int axis, float pos, float scale) =>
         SetChildAlongAxis(rect, axis, pos, RectTransform.Get(rect.SizeDelta, axis), scale);
 
     protected void SetDirty()
@@ -206,7 +206,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 else
                 {
                     var offsetInCell = (required - RectTransform.Get(child.SizeDelta, axis)) * alignment;
-                    SetChildAlongAxis(child, axis, start + offsetInCell, scale);
+                    SetChildPositionAlongAxis(child, axis, start + offsetInCell, scale);
                 }
             }
             return;
@@ -235,7 +235,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else
             {
                 var offsetInCell = (childSize - RectTransform.Get(child.SizeDelta, axis)) * alignment;
-                SetChildAlongAxis(child, axis, pos + offsetInCell, scale);
+                SetChildPositionAlongAxis(child, axis, pos + offsetInCell, scale);
             }
             pos += childSize * scale + _spacing;
         }
