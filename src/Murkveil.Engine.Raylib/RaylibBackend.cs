@@ -58,6 +58,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         if (!IsReady) Log.Info("No audio device is ready: the game runs silent.");
 
         _renderer = new RaylibRenderer();
+        Text.GlyphRasterizer.Default ??= new RaylibGlyphRasterizer();
     }
 
     public const string NoDisplayMessage =

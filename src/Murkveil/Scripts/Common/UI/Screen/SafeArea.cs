@@ -1,0 +1,34 @@
+using System.Globalization;
+using System.Numerics;
+using Murkveil.Engine;
+using Murkveil.Engine.UI;
+
+namespace Common;
+
+/// <summary>A panel kept inside the screen's safe area.</summary>
+public interface ISafeArea
+{
+    string Uid { get; }
+    Vector2 GetSize();
+    void Apply(Vector2 anchorMin, Vector2 anchorMax);
+}
+
+/// <summary>Registers its panel with <see cref="CanvasHelper"/>, which fits it to the safe area.</summary>
+public sealed class SafeArea : Component, ISafeArea
+{
+    public string Uid => EngineObject.InstanceId.ToString(CultureInfo.InvariantCulture);
+
+    private RectTransform Rect => (RectTransform)Transform;
+
+    public Vector2 GetSize() => Rect.SizeDelta;
+
+    public void Apply(Vector2 anchorMin, Vector2 anchorMax)
+    {
+        Rect.AnchorMax = anchorMax;
+        Rect.AnchorMin = anchorMin;
+    }
+
+    protected override void OnCreated() => CanvasHelper.AddSafeArea(this);
+
+    protected override void OnDestroyed() => CanvasHelper.RemoveSafeArea(Uid);
+}
