@@ -11,7 +11,7 @@ namespace Murkveil.Engine.Text;
 /// </summary>
 public sealed class FontLibrary
 {
-    public const string ConfigPath = "Fonts/fonts.json";
+    public const string ConfigPath = "Fonts/fonts";
     public const string LatinFace = "latin";
 
     /// <summary>The largest atlas (glyphs × pixel height²) filled ahead of use; bigger sizes fill as drawn.</summary>
