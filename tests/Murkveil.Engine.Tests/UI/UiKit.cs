@@ -33,20 +33,7 @@ internal static class UiKit
         return rt.EngineObject.AddComponent(new Image());
     }
 
-    /// <summary>Presses and releases the mouse at window pixels, moving through the given points.</summary>
-    public static void Tap(HeadlessEngine e, Vector2 window, params Vector2[] moveTo)
-    {
-        e.Backend.PointerPosition = window;
-        e.Backend.SetPointerButton(PointerButton.Left, true);
-        e.Step();
-        foreach (var p in moveTo)
-        {
-            e.Backend.PointerPosition = p;
-            e.Step();
-        }
-        e.Backend.SetPointerButton(PointerButton.Left, false);
-        e.Step();
-    }
+    public static void Tap(HeadlessEngine e, Vector2 window, params Vector2[] moveTo) => Murkveil.Testing.PointerSim.Tap(e, window, moveTo);
 
     private static readonly Lazy<string> FontsDir = new(() =>
     {

@@ -24,19 +24,7 @@ public class WidgetTests
         return rt.EngineObject.AddComponent(new Canvas());
     }
 
-    internal static void Tap(HeadlessEngine e, Vector2 window, params Vector2[] moves)
-    {
-        e.Backend.PointerPosition = window;
-        e.Backend.SetPointerButton(PointerButton.Left, true);
-        e.Step();
-        foreach (var m in moves)
-        {
-            e.Backend.PointerPosition = m;
-            e.Step();
-        }
-        e.Backend.SetPointerButton(PointerButton.Left, false);
-        e.Step();
-    }
+    internal static void Tap(HeadlessEngine e, Vector2 window, params Vector2[] moves) => Murkveil.Testing.PointerSim.Tap(e, window, moves);
 
     private static (InteractableButton Button, List<string> Log) NewButton()
     {

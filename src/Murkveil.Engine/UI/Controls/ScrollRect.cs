@@ -75,25 +75,24 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>0 at the left end, 1 at the right end.</summary>
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            if (_contentBounds.Width <= _viewBounds.Width + 0.001f) return _viewBounds.XMin > _contentBounds.XMin ? 1 : 0;
-            return (_viewBounds.XMin - _contentBounds.XMin) / (_contentBounds.Width - _viewBounds.Width);
-        }
+        get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
     /// <summary>0 at the bottom end, 1 at the top end.</summary>
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            if (_contentBounds.Height <= _viewBounds.Height + 0.001f) return _viewBounds.YMin > _contentBounds.YMin ? 1 : 0;
-            return (_viewBounds.YMin - _contentBounds.YMin) / (_contentBounds.Height - _viewBounds.Height);
-        }
+        get => GetNormalizedPosition(1);
         set => SetNormalizedPosition(value, 1);
+    }
+
+    private float GetNormalizedPosition(int axis)
+    {
+        UpdateBounds();
+        var content = Size(_contentBounds, axis);
+        var view = Size(_viewBounds, axis);
+        if (content <= view + 0.001f) return Min(_viewBounds, axis) > Min(_contentBounds, axis) ? 1 : 0;
+        return (Min(_viewBounds, axis) - Min(_contentBounds, axis)) / (content - view);
     }
 
     private void SetNormalizedPosition(float value, int axis)
