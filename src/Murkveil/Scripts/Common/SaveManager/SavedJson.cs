@@ -36,7 +36,7 @@ public static class SavedJson
         if (root == null) return null;
         var result = new Dictionary<string, object>(root.Count, StringComparer.Ordinal);
         foreach (var property in root.Properties())
-            result[property.Name] = property.Value is JValue { Type: JTokenType.String, Value: string s } ? s : property.Value;
+            result[property.Name] = property.Value is JValue { Type: JTokenType.String, Value: string s } ? (object)s : property.Value;
         return result;
     }
 
