@@ -5,7 +5,7 @@ using Newtonsoft.Json;
 namespace Murkveil.Configs;
 
 /// <summary>What to play: a clip with its volume; a looping clip is music.</summary>
-public sealed class AudioClipConfig : Asset, IAudioClipConfig
+public sealed class AudioClipConfig : ConfigAsset, IAudioClipConfig
 {
     [JsonProperty("_clip")] private AssetRef<AudioClip>? _clip;
     [JsonProperty("_volume")] private float _volume;

@@ -8,7 +8,7 @@ namespace Murkveil.Configs;
 /// The game-play settings asset ("Configs/GamePlayConfig"). Uid members answer the uid of the referenced item
 /// asset at each call; a reference left empty, or pointing at nothing, fails when it is first used.
 /// </summary>
-public sealed class GamePlayConfig : Asset, IGamePlayConfig
+public sealed class GamePlayConfig : ConfigAsset, IGamePlayConfig
 {
     private const string Owner = nameof(GamePlayConfig);
 

@@ -45,6 +45,7 @@ public sealed class LevelConfig : BaseConsumableItemConfig
 }
 
 /// <summary>One level of the register.</summary>
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class LevelRegisterData
 {
     /// <summary>The frame side of the hidden-stuff backdrop.</summary>
@@ -83,7 +84,7 @@ public sealed class LevelRegisterData
 }
 
 /// <summary>The register of levels ("Configs/LevelsRegister"): one ordered list per level type.</summary>
-public sealed class LevelsRegister : Asset
+public sealed class LevelsRegister : ConfigAsset
 {
     [JsonProperty("_levelDataInvestigation")] private List<LevelRegisterData> _levelDataInvestigation = new();
     [JsonProperty("_levelDataRegular")] private List<LevelRegisterData> _levelDataRegular = new();
@@ -151,6 +152,7 @@ public sealed class LevelsRegister : Asset
 }
 
 /// <summary>One built-in level: the configuration whose name is the level's content name.</summary>
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class InternalLevelData
 {
     [JsonProperty("EditorName")] public string? EditorName;
@@ -160,7 +162,7 @@ public sealed class InternalLevelData
 }
 
 /// <summary>The levels built into the application ("Configs/levels/InternalLevelsData"); all others are downloaded.</summary>
-public sealed class InternalLevelsData : Asset
+public sealed class InternalLevelsData : ConfigAsset
 {
     public const string Path = "Configs/levels/InternalLevelsData";
 
@@ -245,7 +247,7 @@ public sealed class InquestLevelData
 }
 
 /// <summary>Which item sets may not be combined. Nothing loads it yet.</summary>
-public sealed class ItemSetsCompatibility : Asset
+public sealed class ItemSetsCompatibility : ConfigAsset
 {
     [JsonProperty("_levelsData")] private List<CompatibilityData> _levelsData = new();
     private readonly Dictionary<string, List<string>> _incompatibleSet = new(StringComparer.Ordinal);
@@ -273,6 +275,7 @@ public sealed class ItemSetsCompatibility : Asset
     }
 }
 
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class CompatibilityData
 {
     [JsonProperty("EditorName")] public string? EditorName;

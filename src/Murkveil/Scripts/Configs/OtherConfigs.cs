@@ -7,7 +7,7 @@ using Newtonsoft.Json;
 namespace Murkveil.Configs;
 
 /// <summary>The icons of items ("Configs/SpritesConfig"): normal, small and small disabled, by item uid.</summary>
-public sealed class SpritesConfig : Asset
+public sealed class SpritesConfig : ConfigAsset
 {
     public const string Path = "Configs/SpritesConfig";
 
@@ -36,6 +36,7 @@ public sealed class SpritesConfig : Asset
     }
 }
 
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class SpriteData
 {
     [JsonProperty("_editorName")] private string? _editorName;
@@ -89,7 +90,7 @@ public sealed class CharacterInfo : BaseConsumableItemConfig
 }
 
 /// <summary>Portraits for the hidden-stuff cards ("Configs/CharacterIcons").</summary>
-public sealed class CharacterIcons : Asset
+public sealed class CharacterIcons : ConfigAsset
 {
     [JsonProperty("_characterSprites")] private List<AssetRef<Sprite>> _characterSprites = new();
 
@@ -97,7 +98,7 @@ public sealed class CharacterIcons : Asset
 }
 
 /// <summary>The levels the preloader knows ("Configs/PreloaderConfig").</summary>
-public sealed class PreloaderConfig : Asset
+public sealed class PreloaderConfig : ConfigAsset
 {
     [JsonProperty("_levelConfigs")] private AssetRef<LevelConfig>[] _levelConfigs = Array.Empty<AssetRef<LevelConfig>>();
     private readonly HashSet<string> _hash = new(StringComparer.Ordinal);
@@ -112,7 +113,7 @@ public sealed class PreloaderConfig : Asset
 }
 
 /// <summary>The names of the gallery pictures ("Configs/Gallery/GalleryPicturesRegister").</summary>
-public sealed class GalleryPicturesRegister : Asset
+public sealed class GalleryPicturesRegister : ConfigAsset
 {
     [JsonProperty("_names")] private string[] _names = Array.Empty<string>();
 
@@ -127,13 +128,14 @@ public sealed class GalleryPicturesRegister : Asset
 }
 
 /// <summary>The texts of the not-enough window for each currency ("Configs/InsufficientDialogLocales").</summary>
-public sealed class InsufficientDialogLocales : Asset
+public sealed class InsufficientDialogLocales : ConfigAsset
 {
     [JsonProperty("_data")] private InsufficientDialogLocalesData[] _data = Array.Empty<InsufficientDialogLocalesData>();
 
     public InsufficientDialogLocalesData? Get(string uid) => _data.FirstOrDefault(d => d.Uid == uid);
 }
 
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class InsufficientDialogLocalesData
 {
     [JsonProperty("_consumableItem")] private AssetRef<BaseConsumableItemConfig>? _consumableItem;
@@ -154,7 +156,7 @@ public sealed class UniqueItemConfig : BaseConsumableItemConfig
 }
 
 /// <summary>The unique collectibles ("Configs/UniqueItemsConfig").</summary>
-public sealed class UniqueItemsConfig : Asset
+public sealed class UniqueItemsConfig : ConfigAsset
 {
     [JsonProperty("Items")] private AssetRef<UniqueItemConfig>[] _items = Array.Empty<AssetRef<UniqueItemConfig>>();
 
@@ -162,7 +164,7 @@ public sealed class UniqueItemsConfig : Asset
 }
 
 /// <summary>Build facts for technical analytics ("Configs/BuildInfoConfig"), written by the build, never by the game.</summary>
-public sealed class BuildInfoConfig : Asset
+public sealed class BuildInfoConfig : ConfigAsset
 {
     [JsonProperty("_apiLevel")] private string? _apiLevel;
 
@@ -187,7 +189,7 @@ public sealed class BlinkEffectConfig : BaseConfig
 }
 
 /// <summary>The punch effect of a calendar cell ("Configs/CalendarGridEffectConfig").</summary>
-public sealed class CalendarGridEffectConfig : Asset
+public sealed class CalendarGridEffectConfig : ConfigAsset
 {
     [JsonProperty("_deltaX")] private float _deltaX = 10f;
     [JsonProperty("_duration")] private float _duration = 0.2f;
@@ -199,7 +201,7 @@ public sealed class CalendarGridEffectConfig : Asset
 }
 
 /// <summary>A booster with its price. Nothing uses it.</summary>
-public sealed class BoostersConfig : Asset
+public sealed class BoostersConfig : ConfigAsset
 {
     [JsonProperty("Booster")] private AssetRef<BaseConsumableItemConfig>? _booster;
     [JsonProperty("currencyConfig")] private AssetRef<CurrencyConfig>? _currencyConfig;
@@ -209,7 +211,7 @@ public sealed class BoostersConfig : Asset
 }
 
 /// <summary>Carries the template of the attribution service's component; the loading state places it.</summary>
-public sealed class AttributionConfig : Asset
+public sealed class AttributionConfig : ConfigAsset
 {
     [JsonProperty("_template")] private AssetRef<Prefab>? _template;
 

@@ -5,6 +5,7 @@ using Newtonsoft.Json;
 namespace Murkveil.Configs;
 
 /// <summary>One shop cell: the consumable it sells, its picture, its title and what it grants.</summary>
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class ShopItemData
 {
     [JsonProperty("_editorName")] private string? _editorName;
@@ -24,7 +25,7 @@ public sealed class ShopItemData
 }
 
 /// <summary>The shop's contents and offer timings ("Configs/Store/ShopConfig").</summary>
-public sealed class ShopConfig : Asset
+public sealed class ShopConfig : ConfigAsset
 {
     public const string Path = "Configs/Store/ShopConfig";
 
@@ -97,6 +98,7 @@ public enum ProductType
 }
 
 /// <summary>One product; its consumable's name is the product id in the store.</summary>
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class ProductData
 {
     [JsonProperty("_editorName")] private string? _editorName;
@@ -115,7 +117,7 @@ public sealed class ProductData
 }
 
 /// <summary>The in-app product list ("Configs/Store/ProductsConfig").</summary>
-public sealed class ProductsConfig : Asset
+public sealed class ProductsConfig : ConfigAsset
 {
     public const string Path = "Configs/Store/ProductsConfig";
 
@@ -138,6 +140,7 @@ public sealed class ProductsConfig : Asset
 }
 
 /// <summary>One gift of the monthly track: the won days it needs (-1: the whole month) and what it grants.</summary>
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class GiftDayData
 {
     [JsonProperty("_editorName")] private string? _editorName;
@@ -149,6 +152,7 @@ public sealed class GiftDayData
     public CurrencyData[] Reward => _reward;
 }
 
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class GiftData
 {
     [JsonProperty("_editorName")] private string? _editorName;
@@ -172,7 +176,7 @@ public readonly struct GiftDayDataSimplified
 }
 
 /// <summary>The gift track of the daily-challenge calendar ("Configs/GiftsConfig"); the same track serves every month.</summary>
-public sealed class GiftsConfig : Asset
+public sealed class GiftsConfig : ConfigAsset
 {
     public const string Path = "Configs/GiftsConfig";
 

@@ -4,11 +4,27 @@ using Newtonsoft.Json;
 namespace Common;
 
 /// <summary>
+/// A configuration asset read from a JSON file. Only members marked with <see cref="JsonPropertyAttribute"/> are
+/// read, under the names the file uses; everything else on the class is the game's own.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public abstract class ConfigAsset : Asset
+{
+    /// <summary>The asset's name as the file gives it, case kept.</summary>
+    [JsonProperty("name")]
+    private string? FileName
+    {
+        get => Name;
+        set => Name = value ?? string.Empty;
+    }
+}
+
+/// <summary>
 /// The root of the configuration assets. An asset's <see cref="Uid"/> is its name, which is also the file name
 /// under "Configs/" and the profile key of the thing it configures, so the name in the file must match the file
 /// name letter for letter.
 /// </summary>
-public abstract class BaseConfig : Asset
+public abstract class BaseConfig : ConfigAsset
 {
     [JsonProperty("NameEditor")] private string? _nameEditor;
 
@@ -46,6 +62,7 @@ public enum Month
 }
 
 /// <summary>A count of one item, as the starter set and booster rewards list them.</summary>
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class ConsumableData
 {
     [JsonProperty("_data")] private AssetRef<BaseConsumableItemConfig>? _data;
@@ -73,6 +90,7 @@ public sealed class ConsumableData
 /// One price or reward line. As a price, <see cref="Count"/> is taken; as a reward it is given, capped at
 /// <see cref="MaxCount"/> (0: no cap) unless <see cref="CanOver"/>.
 /// </summary>
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class CurrencyData
 {
     [JsonProperty("_baseConsumableItem")] private AssetRef<BaseConsumableItemConfig>? _baseConsumableItem;
@@ -105,7 +123,7 @@ public sealed class CurrencyData
 }
 
 /// <summary>A whole price or reward: a bundle of lines.</summary>
-public sealed class CurrencyConfig : Asset
+public sealed class CurrencyConfig : ConfigAsset
 {
     [JsonProperty("currencyData")] public CurrencyData[] currencyData = Array.Empty<CurrencyData>();
 
