@@ -155,6 +155,30 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
+    public void The_start_up_builds_the_player_data_from_the_shipped_content_and_saves_it()
+    {
+        // The composition root's order: settings, profile, level and gift stores, App, save service, daily store,
+        // storages, register; then the load and the start stamp.
+        var config = Resources.Load<GamePlayConfig>("Configs/GamePlayConfig")!;
+        var profile = new UserProfile();
+        var levels = new LevelsProgress();
+        var gifts = new GiftBoxProgress();
+        var app = new EngineObject("App").AddComponent<App>();
+        _engine.Step();
+        var storages = new Storages(profile, levels, gifts, new DailyLevelsProgress(), new SaveService(app));
+        Assert.NotNull(Resources.Load<LevelsRegister>("Configs/LevelsRegister"));
+        Assert.False(global::Common.Storages.ProfileStorage.HasProgress);
+        storages.Initialize();
+        profile.Update(UserProfileEntityType.UserInventory, config.SavedTimeUid, Utils.ConvertToUnixTimestamp(DateTime.Now), false);
+
+        _engine.Backend.IsMinimized = true;
+        _engine.Step();
+
+        Assert.True(global::Common.Storages.ProfileStorage.HasProgress);
+        Assert.Contains($"\"{config.SavedTimeUid}\\\":", _engine.Runtime.Preferences.GetString("KeyPlayer"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_energy_line_may_go_past_its_cap()
     {
         var lines = new List<CurrencyData>();

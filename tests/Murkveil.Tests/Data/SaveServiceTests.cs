@@ -79,7 +79,10 @@ public class SaveServiceTests
         Assert.Equal(!wiped, prefs.HasKey("SESSION_TIME"));
         Assert.Equal(7, prefs.GetInt("OtherKey"));
         Assert.Equal(wiped ? "1.12.0" : version, prefs.GetString(Storages.VERSION_KEY));
-        if (wiped) Assert.DoesNotContain(RecordKeys, prefs.HasKey);
+        if (!wiped) return;
+        Assert.DoesNotContain(RecordKeys, prefs.HasKey);
+        Assert.Equal(new[] { ("coins", 5) }, game.Profile.GetItems(UserProfileEntityType.UserInventory).Select(r => (r.UID, r.CurrentValue)));
+        Assert.True(game.Levels.IsEmptyProgress() && game.Gifts.IsEmptyProgress() && game.Daily.IsEmptyProgress());
     }
 
     [Fact]

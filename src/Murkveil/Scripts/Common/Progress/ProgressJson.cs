@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Murkveil.GamePlay;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
@@ -31,11 +33,25 @@ public static class ProgressJson
         MaxDepth = 32,
     };
 
-    public static string Write<T>(T record) where T : class => JsonConvert.SerializeObject(record, typeof(T), Settings);
+    // Made once: building a serializer per record is a large part of a save's cost. It is never changed after.
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+
+    public static string Write<T>(T record) where T : class
+    {
+        var sb = new StringBuilder(256);
+        using (var writer = new JsonTextWriter(new StringWriter(sb, CultureInfo.InvariantCulture)))
+            Serializer.Serialize(writer, record, typeof(T));
+        return sb.ToString();
+    }
 
     /// <summary>The record in the text; throws <see cref="JsonException"/> when it is damaged or of another kind.</summary>
-    public static T Read<T>(string text) where T : class =>
-        JsonConvert.DeserializeObject<T>(text, Settings) ?? throw new JsonSerializationException("The record is null.");
+    public static T Read<T>(string text) where T : class
+    {
+        using var reader = new JsonTextReader(new StringReader(text));
+        var record = Serializer.Deserialize<T>(reader) ?? throw new JsonSerializationException("The record is null.");
+        if (reader.Read()) throw new JsonSerializationException("Unexpected text after the record.");
+        return record;
+    }
 
     private sealed class RecordBinder : ISerializationBinder
     {

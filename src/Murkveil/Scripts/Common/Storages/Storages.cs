@@ -1,4 +1,5 @@
 using Murkveil.Engine;
+using Murkveil.GamePlay;
 
 namespace Common.Storages;
 
@@ -43,15 +44,9 @@ public abstract class BaseProgressStorage : IStorage
     public abstract string Key { get; }
 
     /// <summary>Declared by every progress storage; nothing reads it.</summary>
-    public abstract string VersionKey { get; }
+    public string VersionKey => ProfileStorage.versionKey;
 
-    public abstract void Load();
-    public abstract void Save();
-
-    /// <summary>Removes the record without flushing; the caller flushes.</summary>
-    public void Delete() => Prefs.DeleteKey(Key);
-
-    protected void Load(Action<Dictionary<string, object>> update)
+    public void Load()
     {
         var text = Prefs.GetString(Key, string.Empty);
         if (text.Length == 0)
@@ -60,63 +55,54 @@ public abstract class BaseProgressStorage : IStorage
             return;
         }
         var record = SavedRecord.Decode(text);
-        if (record != null) update(record);
+        if (record != null) Update(record);
     }
 
-    protected void Save(Action<Dictionary<string, object>> fill)
+    public void Save()
     {
         var record = new Dictionary<string, object>(StringComparer.Ordinal);
-        fill(record);
+        FillData(record);
         SavedRecord.Write(Key, record, "Error json ");
     }
+
+    /// <summary>Removes the record without flushing; the caller flushes.</summary>
+    public void Delete() => Prefs.DeleteKey(Key);
+
+    protected abstract void Update(Dictionary<string, object> record);
+    protected abstract void FillData(Dictionary<string, object> record);
 }
 
-public sealed class LevelsStorage : BaseProgressStorage
+/// <summary>A progress storage over one store of records of type <typeparamref name="T"/>.</summary>
+public abstract class BaseProgressStorage<T> : BaseProgressStorage where T : class
 {
-    private readonly ILevelsProgress _levelsProgress;
+    private readonly ICommonLevelsProgress<T> _store;
 
-    public LevelsStorage(ILevelsProgress levelsProgress)
+    protected BaseProgressStorage(ICommonLevelsProgress<T> store, string paramName)
     {
-        ArgumentNullException.ThrowIfNull(levelsProgress);
-        _levelsProgress = levelsProgress;
+        ArgumentNullException.ThrowIfNull(store, paramName);
+        _store = store;
     }
 
+    protected override void Update(Dictionary<string, object> record) => _store.Update(record);
+    protected override void FillData(Dictionary<string, object> record) => _store.FillData(record);
+}
+
+public sealed class LevelsStorage(ILevelsProgress levelsProgress)
+    : BaseProgressStorage<ProgressData>(levelsProgress, nameof(levelsProgress))
+{
     public override string Key => "KeyLevels";
-    public override string VersionKey => ProfileStorage.versionKey;
-    public override void Load() => Load(_levelsProgress.Update);
-    public override void Save() => Save(_levelsProgress.FillData);
 }
 
-public sealed class GiftProgressStorage : BaseProgressStorage
+public sealed class GiftProgressStorage(IGiftBoxProgress giftBoxProgress)
+    : BaseProgressStorage<GiftProgressData>(giftBoxProgress, nameof(giftBoxProgress))
 {
-    private readonly IGiftBoxProgress _giftBoxProgress;
-
-    public GiftProgressStorage(IGiftBoxProgress giftBoxProgress)
-    {
-        ArgumentNullException.ThrowIfNull(giftBoxProgress);
-        _giftBoxProgress = giftBoxProgress;
-    }
-
     public override string Key => "KeyGiftProgress";
-    public override string VersionKey => ProfileStorage.versionKey;
-    public override void Load() => Load(_giftBoxProgress.Update);
-    public override void Save() => Save(_giftBoxProgress.FillData);
 }
 
-public sealed class DailyLevelsStorage : BaseProgressStorage
+public sealed class DailyLevelsStorage(IDailyLevelsProgress dailyLevelsProgress)
+    : BaseProgressStorage<DailyProgressData>(dailyLevelsProgress, nameof(dailyLevelsProgress))
 {
-    private readonly IDailyLevelsProgress _dailyLevelsProgress;
-
-    public DailyLevelsStorage(IDailyLevelsProgress dailyLevelsProgress)
-    {
-        ArgumentNullException.ThrowIfNull(dailyLevelsProgress);
-        _dailyLevelsProgress = dailyLevelsProgress;
-    }
-
     public override string Key => "KeyDailyLevels";
-    public override string VersionKey => ProfileStorage.versionKey;
-    public override void Load() => Load(_dailyLevelsProgress.Update);
-    public override void Save() => Save(_dailyLevelsProgress.FillData);
 }
 
 internal static class SavedRecord
