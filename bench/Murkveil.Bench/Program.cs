@@ -5,6 +5,7 @@ using Murkveil.Bench;
 var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBench.Run,
+    ["save"] = SaveBench.Run,
 };
 
 var chosen = args.Length == 0 ? modes.Keys.ToArray() : args;
