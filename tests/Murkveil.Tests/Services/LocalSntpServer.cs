@@ -24,6 +24,23 @@ internal sealed class LocalSntpServer : IDisposable
         _ = Task.Run(Serve);
     }
 
+    /// <summary>Two servers on one port, the first on 127.0.0.2 and the second on 127.0.0.1 (the client has one port for all hosts).</summary>
+    public static (LocalSntpServer First, LocalSntpServer Second) Pair(Func<byte[]?> first, Func<byte[]?> second)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var a = new LocalSntpServer(first, "127.0.0.2");
+            try
+            {
+                return (a, new LocalSntpServer(second, "127.0.0.1", a.Port));
+            }
+            catch (SocketException) when (attempt < 10)
+            {
+                a.Dispose(); // that port was taken on 127.0.0.1: try another
+            }
+        }
+    }
+
     public int Port => ((IPEndPoint)_socket.Client.LocalEndPoint!).Port;
 
     public int Requests => Volatile.Read(ref _requests);

@@ -36,7 +36,12 @@ public class NtpDateTimeServiceTests
         using var server = new LocalSntpServer(() => LocalSntpServer.Answer(Jan2024, 0x80000000));
         var service = NewService(server.Port, "127.0.0.1");
         var raised = 0;
-        service.OnDateTimeSynchronized += () => raised++;
+        var mainThread = Environment.CurrentManagedThreadId;
+        service.OnDateTimeSynchronized += () =>
+        {
+            raised++;
+            Assert.Equal(mainThread, Environment.CurrentManagedThreadId); // socket awaits resume on the main thread
+        };
         e.Advance(3);
 
         var began = e.Clock.RealTimeAsDouble;
@@ -71,8 +76,9 @@ public class NtpDateTimeServiceTests
     public void An_unusable_answer_fails_that_server_and_the_next_one_is_asked(string why, byte[] badAnswer)
     {
         using var e = TestData.Engine();
-        using var bad = new LocalSntpServer(() => badAnswer, "127.0.0.2");
-        using var good = new LocalSntpServer(() => LocalSntpServer.Answer(Jan2024 + 86400), "127.0.0.1", bad.Port);
+        var (bad, good) = LocalSntpServer.Pair(() => badAnswer, () => LocalSntpServer.Answer(Jan2024 + 86400));
+        using var first = bad;
+        using var second = good;
         using var log = new LogCapture();
         var service = NewService(bad.Port, "127.0.0.2", "127.0.0.1");
 
@@ -88,8 +94,9 @@ public class NtpDateTimeServiceTests
     public void A_silent_server_times_out_after_five_seconds_and_the_next_gets_a_fresh_stamp()
     {
         using var e = TestData.Engine();
-        using var silent = new LocalSntpServer(() => null, "127.0.0.2");
-        using var good = new LocalSntpServer(() => LocalSntpServer.Answer(Jan2024), "127.0.0.1", silent.Port);
+        var (silent, good) = LocalSntpServer.Pair(() => null, () => LocalSntpServer.Answer(Jan2024));
+        using var first = silent;
+        using var second = good;
         using var log = new LogCapture();
         var service = NewService(silent.Port, "127.0.0.2", "127.0.0.1");
 
@@ -221,7 +228,7 @@ public class NtpDateTimeServiceTests
     private static Task GameTaskUntil(Func<bool> condition) => Murkveil.Engine.GameTask.Until(condition);
 }
 
-internal sealed class FakeNetworkStatusProvider : INetworkStatusProvider
+public sealed class FakeNetworkStatusProvider : INetworkStatusProvider
 {
     private readonly InternetConnectionStatus _answer;
 
