@@ -6,6 +6,7 @@ var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBench.Run,
     ["ui"] = UiBench.Run,
+    ["save"] = SaveBench.Run,
 };
 
 var chosen = args.Length == 0 ? modes.Keys.ToArray() : args;

@@ -72,7 +72,14 @@ public static class Log
             try { sink.Write(entry); }
             catch { /* a failing sink must not take the game down */ }
         }
-        OnEntryLogged?.Invoke(entry);
+        var hook = OnEntryLogged;
+        if (hook == null) return;
+        // Each listener on its own: a failing listener must not fail the code that logged.
+        foreach (var listener in hook.GetInvocationList())
+        {
+            try { ((Action<LogEntry>)listener)(entry); }
+            catch { /* nothing sensible to do with a failing log listener */ }
+        }
     }
 }
 

@@ -159,7 +159,11 @@ public class LifecycleTests
         using var e = new HeadlessEngine(options: new EngineOptions { RethrowExceptions = false });
         var journal = new List<string>();
         var logged = new List<LogEntry>();
-        void OnLog(LogEntry entry) => logged.Add(entry);
+        var thread = Environment.CurrentManagedThreadId;
+        void OnLog(LogEntry entry)
+        {
+            if (Environment.CurrentManagedThreadId == thread) logged.Add(entry);
+        }
         Log.OnEntryLogged += OnLog;
         try
         {

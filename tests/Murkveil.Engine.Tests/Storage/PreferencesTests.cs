@@ -126,7 +126,11 @@ public sealed class PreferencesTests : IDisposable
     private static List<LogEntry> CaptureLog(Action action)
     {
         var entries = new List<LogEntry>();
-        void On(LogEntry e) => entries.Add(e);
+        var thread = Environment.CurrentManagedThreadId;
+        void On(LogEntry e)
+        {
+            if (Environment.CurrentManagedThreadId == thread) entries.Add(e);
+        }
         Log.OnEntryLogged += On;
         try { action(); }
         finally { Log.OnEntryLogged -= On; }

@@ -1,0 +1,88 @@
+using System.Reactive.Linq;
+using Murkveil.Engine;
+
+namespace Common;
+
+public interface ILoadable
+{
+    void Load();
+}
+
+public interface ISaveable
+{
+    void Save();
+}
+
+/// <summary>One saved record: its load, its save and its removal from the preferences store.</summary>
+public interface IStorage : ILoadable, ISaveable
+{
+    void Delete();
+}
+
+public interface ISaveService
+{
+    void Register(IStorage storage);
+    void UnRegister(IStorage storage);
+
+    /// <summary>Loads every registered record and arms the automatic saves.</summary>
+    void Initialize();
+}
+
+/// <summary>
+/// Loads the registered records once and then saves all of them on every pause and resume of the application,
+/// when it quits, and every <see cref="SAVE_INTERVAL"/> seconds of real time (a pause window that stops game time
+/// must not stop the autosave). Nothing else asks for a save.
+/// </summary>
+public sealed class SaveService : ISaveService
+{
+    public const double SAVE_INTERVAL = 300.0;
+
+    private readonly List<IStorage> _saveables = new();
+    private readonly IApplication _application;
+    private IDisposable? _timer;
+
+    public SaveService(IApplication application)
+    {
+        ArgumentNullException.ThrowIfNull(application);
+        _application = application;
+    }
+
+    public IReadOnlyList<IStorage> Saveables => _saveables;
+
+    public void Register(IStorage storage)
+    {
+        ArgumentNullException.ThrowIfNull(storage);
+        _saveables.Add(storage);
+    }
+
+    public void UnRegister(IStorage storage) => _saveables.Remove(storage);
+
+    public void Initialize()
+    {
+        foreach (var storage in _saveables) storage.Load();
+        _application.ApplicationPause += _ => Save();
+        _application.ApplicationQuit += Save;
+        _timer = Observable.Interval(TimeSpan.FromSeconds(SAVE_INTERVAL), EngineRuntime.Current.RealScheduler)
+            .Subscribe(_ => Save());
+    }
+
+    /// <summary>Writes every registered record, in registration order, as one flush of the preferences store.</summary>
+    private void Save()
+    {
+        using (SaveBatch.Open(EngineRuntime.Current.Preferences))
+        {
+            foreach (var storage in _saveables.ToList())
+            {
+                try
+                {
+                    storage.Save();
+                }
+                catch (Exception ex)
+                {
+                    // One record that cannot be written keeps its previous text; the others are still saved.
+                    Log.Exception(ex, $"Error json {storage.GetType().FullName}");
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using Murkveil.Engine;
+using Murkveil.GamePlay;
+
+namespace Common.Storages;
+
+/// <summary>The profile record under "KeyPlayer".</summary>
+public sealed class ProfileStorage : IStorage
+{
+    public const string Key = "KeyPlayer";
+    public const string versionKey = "versionKey";
+
+    private readonly IUserProfile _userProfile;
+
+    public ProfileStorage(IUserProfile userProfile)
+    {
+        ArgumentNullException.ThrowIfNull(userProfile);
+        _userProfile = userProfile;
+    }
+
+    /// <summary>Whether a profile record exists: false on the first launch.</summary>
+    public static bool HasProgress => Prefs.HasKey(Key);
+
+    public void Load()
+    {
+        var text = Prefs.GetString(Key, string.Empty);
+        if (text.Length == 0) return;
+        var record = SavedRecord.Decode(text);
+        if (record != null) _userProfile.UpdateAll(record);
+    }
+
+    public void Save()
+    {
+        var record = new Dictionary<string, object> { [versionKey] = EngineRuntime.Current.Application.Version };
+        _userProfile.FillData(record);
+        SavedRecord.Write(Key, record, "Error json");
+    }
+
+    public void Delete() => Prefs.DeleteKey(Key);
+}
+
+/// <summary>A record that holds one progress store, one member per stored record.</summary>
+public abstract class BaseProgressStorage : IStorage
+{
+    public abstract string Key { get; }
+
+    /// <summary>Declared by every progress storage; nothing reads it.</summary>
+    public string VersionKey => ProfileStorage.versionKey;
+
+    public void Load()
+    {
+        var text = Prefs.GetString(Key, string.Empty);
+        if (text.Length == 0)
+        {
+            Log.Info($"{GetType().FullName} EMPTY");
+            return;
+        }
+        var record = SavedRecord.Decode(text);
+        if (record != null) Update(record);
+    }
+
+    public void Save()
+    {
+        var record = new Dictionary<string, object>(StringComparer.Ordinal);
+        FillData(record);
+        SavedRecord.Write(Key, record, "Error json ");
+    }
+
+    /// <summary>Removes the record without flushing; the caller flushes.</summary>
+    public void Delete() => Prefs.DeleteKey(Key);
+
+    protected abstract void Update(Dictionary<string, object> record);
+    protected abstract void FillData(Dictionary<string, object> record);
+}
+
+/// <summary>A progress storage over one store of records of type <typeparamref name="T"/>.</summary>
+public abstract class BaseProgressStorage<T> : BaseProgressStorage where T : class
+{
+    private readonly ICommonLevelsProgress<T> _store;
+
+    protected BaseProgressStorage(ICommonLevelsProgress<T> store, string paramName)
+    {
+        ArgumentNullException.ThrowIfNull(store, paramName);
+        _store = store;
+    }
+
+    protected override void Update(Dictionary<string, object> record) => _store.Update(record);
+    protected override void FillData(Dictionary<string, object> record) => _store.FillData(record);
+}
+
+public sealed class LevelsStorage(ILevelsProgress levelsProgress)
+    : BaseProgressStorage<ProgressData>(levelsProgress, nameof(levelsProgress))
+{
+    public override string Key => "KeyLevels";
+}
+
+public sealed class GiftProgressStorage(IGiftBoxProgress giftBoxProgress)
+    : BaseProgressStorage<GiftProgressData>(giftBoxProgress, nameof(giftBoxProgress))
+{
+    public override string Key => "KeyGiftProgress";
+}
+
+public sealed class DailyLevelsStorage(IDailyLevelsProgress dailyLevelsProgress)
+    : BaseProgressStorage<DailyProgressData>(dailyLevelsProgress, nameof(dailyLevelsProgress))
+{
+    public override string Key => "KeyDailyLevels";
+}
+
+internal static class SavedRecord
+{
+    /// <summary>The outer record, or null (silently) when it does not decode or is not an object: the next save replaces it.</summary>
+    public static Dictionary<string, object>? Decode(string text)
+    {
+        try
+        {
+            return SavedJson.ReadObject(text);
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Encodes the record and writes it under the key, then flushes (once per save, inside a batch).</summary>
+    public static void Write(string key, Dictionary<string, object> record, string errorPrefix)
+    {
+        var text = SavedJson.WriteObject(record);
+        if (string.IsNullOrEmpty(text))
+        {
+            // The previous record stays in the store.
+            Log.Error(errorPrefix + text);
+            return;
+        }
+        Prefs.SetString(key, text);
+        SaveBatch.Flush(EngineRuntime.Current.Preferences);
+    }
+}

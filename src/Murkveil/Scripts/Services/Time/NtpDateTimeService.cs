@@ -1,0 +1,206 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Common;
+using Murkveil.Configs;
+using Murkveil.Engine;
+
+namespace Murkveil.Services;
+
+/// <summary>
+/// Asks time servers over SNTP for the current UTC time, keeps the answer with the real-time counter taken when
+/// the exchange began, and derives the time from that pair until the next pass. Re-syncs every 180 seconds.
+/// </summary>
+public sealed class NtpDateTimeService : INtpDateTimeService
+{
+    private const int _timeoutMilliSec = 5000;
+    private const int _periodSynchSec = 180;
+    private const int PacketSize = 48;
+    private const byte ClientRequest = 0x1B; // leap indicator 0, version 3, mode 3 (client)
+    private const int ServerMode = 4;
+
+    private static readonly DateTime Era0 = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime Era1 = new(2036, 2, 7, 6, 28, 16, DateTimeKind.Utc);
+
+    private readonly IUserProfile _userProfile;
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly GameClock _clock;
+    private readonly string[] _serverNames;
+    private readonly int _port;
+
+    private DateTime _ntpDateUtc;
+    private byte[] _receivedNtpData = new byte[PacketSize];
+    private double _responseReceivedTime;
+
+    public NtpDateTimeService(IUserProfile userProfile, IGamePlayConfig gamePlayConfig)
+        : this(userProfile, gamePlayConfig, TimeServerSettings.Load())
+    {
+    }
+
+    public NtpDateTimeService(IUserProfile userProfile, IGamePlayConfig gamePlayConfig, TimeServerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(userProfile);
+        ArgumentNullException.ThrowIfNull(gamePlayConfig);
+        ArgumentNullException.ThrowIfNull(settings);
+        _userProfile = userProfile;
+        _gamePlayConfig = gamePlayConfig;
+        _clock = EngineRuntime.Current.Clock;
+        _serverNames = settings.EffectiveHosts();
+        _port = settings.EffectivePort();
+    }
+
+    public event Action? OnDateTimeSynchronized;
+
+    public bool IsDateSynchronized { get; private set; }
+
+    public DateTime Now => UtcNow.ToLocalTime();
+
+    public DateTime UtcNow => IsDateSynchronized
+        ? _ntpDateUtc.AddSeconds(_clock.RealTimeAsDouble - _responseReceivedTime)
+        : DateTime.UtcNow;
+
+    /// <summary>The last answer as received (its first 48 bytes).</summary>
+    internal ReadOnlySpan<byte> ReceivedNtpData => _receivedNtpData;
+
+    public void Initialize() => _ = ProcessSynchronize();
+
+    public async Task Request()
+    {
+        IsDateSynchronized = false;
+        foreach (var host in _serverNames)
+        {
+            if (await TrySyncTime(host)) return;
+        }
+    }
+
+    private async Task ProcessSynchronize()
+    {
+        while (true)
+        {
+            try
+            {
+                await Request();
+            }
+            catch (Exception ex)
+            {
+                // Only a subscriber of OnDateTimeSynchronized can throw here; the loop must outlive it.
+                Log.Exception(ex, "time sync");
+            }
+            await GameTask.DelayReal(_periodSynchSec);
+        }
+    }
+
+    private async Task<bool> TrySyncTime(string host)
+    {
+        IsDateSynchronized = false;
+        _responseReceivedTime = _clock.RealTimeAsDouble;
+        byte[]? answer;
+        try
+        {
+            answer = await Exchange(host);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning("Exception : " + ex.Message);
+            return false;
+        }
+        if (answer == null) return false;
+        _receivedNtpData = answer;
+        HandleData(answer);
+        return true;
+    }
+
+    /// <summary>One request and its answer; null when the host timed out or gave an unusable answer.</summary>
+    private async Task<byte[]?> Exchange(string host)
+    {
+        using var client = new UdpClient(AddressFamily.InterNetwork);
+        // The socket is IPv4, so skip the IPv6 addresses a resolver often lists first.
+        var addresses = await Dns.GetHostAddressesAsync(host, AddressFamily.InterNetwork);
+        var address = addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+            ?? throw new SocketException((int)SocketError.HostNotFound);
+        var endpoint = new IPEndPoint(address, _port);
+        await client.Client.ConnectAsync(endpoint);
+
+        var request = new byte[PacketSize];
+        request[0] = ClientRequest;
+        using var operation = new CancellationTokenSource();
+
+        var send = client.SendAsync(request, operation.Token).AsTask();
+        if (!await CompletesInTime(send, operation)) return null;
+        await send;
+
+        var receive = client.ReceiveAsync(operation.Token).AsTask();
+        if (!await CompletesInTime(receive, operation))
+        {
+            Log.Info("<b>Time out " + host + "</b>");
+            return null;
+        }
+        var result = await receive;
+
+        var problem = CheckAnswer(result.Buffer, result.RemoteEndPoint, endpoint);
+        if (problem != null)
+        {
+            Log.Warning($"Time server {host} gave an unusable answer: {problem}");
+            return null;
+        }
+        return result.Buffer.AsSpan(0, PacketSize).ToArray();
+    }
+
+    /// <summary>
+    /// Races the operation against the time-out. A lost race cancels the operation and waits for its outcome,
+    /// so its late failure is observed here instead of surfacing later as an unobserved fault.
+    /// </summary>
+    private static async Task<bool> CompletesInTime(Task operation, CancellationTokenSource operationCancel)
+    {
+        using var timeoutCancel = new CancellationTokenSource();
+        var timeout = GameTask.DelayReal(_timeoutMilliSec / 1000f, timeoutCancel.Token);
+        if (await Task.WhenAny(operation, timeout) == operation)
+        {
+            timeoutCancel.Cancel();
+            return true;
+        }
+        operationCancel.Cancel();
+        try
+        {
+            await operation;
+        }
+        catch (Exception)
+        {
+            // Cancelled or failed after losing the race: either way the host counts as silent.
+        }
+        return false;
+    }
+
+    /// <summary>Why an answer cannot be used, or null when it can.</summary>
+    internal static string? CheckAnswer(byte[] data, IPEndPoint from, IPEndPoint asked)
+    {
+        if (!from.Equals(asked)) return $"it came from {from}";
+        if (data.Length < PacketSize) return $"{data.Length} bytes";
+        var mode = data[0] & 0x07;
+        if (mode != ServerMode) return $"mode {mode}";
+        var stratum = data[1];
+        if (stratum is < 1 or > 15) return $"stratum {stratum}";
+        if (BinaryPrimitives.ReadUInt64BigEndian(data.AsSpan(40, 8)) == 0) return "no transmit time";
+        return null;
+    }
+
+    private void HandleData(byte[] data)
+    {
+        _ntpDateUtc = DecodeTransmitTime(data);
+        IsDateSynchronized = true;
+        OnDateTimeSynchronized?.Invoke();
+    }
+
+    /// <summary>
+    /// The transmit time of an answer, truncated to whole milliseconds. Seconds with the top bit clear belong to
+    /// the era that began on 2036-02-07 06:28:16 UTC, so the clock keeps working past that date.
+    /// </summary>
+    internal static DateTime DecodeTransmitTime(ReadOnlySpan<byte> data)
+    {
+        ulong seconds = BinaryPrimitives.ReadUInt32BigEndian(data.Slice(40, 4));
+        ulong fraction = BinaryPrimitives.ReadUInt32BigEndian(data.Slice(44, 4));
+        var milliseconds = seconds * 1000 + ((fraction * 1000) >> 32);
+        var era = (seconds & 0x80000000) != 0 ? Era0 : Era1;
+        return era.AddMilliseconds(milliseconds);
+    }
+}

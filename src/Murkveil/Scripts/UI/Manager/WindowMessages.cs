@@ -1,0 +1,39 @@
+using Common;
+
+namespace Murkveil.UI;
+
+/// <summary>How a window was closed. A close carries exactly one of these values.</summary>
+[Flags]
+public enum WindowResult
+{
+    Undefined = 0,
+    TryAgain = 1,
+    Back = 2,
+    Quit = 4,
+    Yes = 8,
+    No = 16,
+    Cancel = 32,
+}
+
+/// <summary>A request to close the open window of one controller type.</summary>
+public sealed class UICloseWindowMessage : IMessage
+{
+    public UICloseWindowMessage(Type windowType, WindowResult windowResult)
+    {
+        WindowType = windowType ?? throw new ArgumentNullException(nameof(windowType));
+        WindowResult = windowResult;
+    }
+
+    public Type WindowType { get; }
+
+    public WindowResult WindowResult { get; }
+}
+
+/// <summary>The window whose opening has finished.</summary>
+public sealed class UIOpenedWindowMessage : IMessage
+{
+    public UIOpenedWindowMessage(IWindow<Type, WindowResult> window) =>
+        Window = window ?? throw new ArgumentNullException(nameof(window));
+
+    public IWindow<Type, WindowResult> Window { get; }
+}

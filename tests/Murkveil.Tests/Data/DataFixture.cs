@@ -1,0 +1,66 @@
+using Common;
+using Murkveil.Configs;
+using Murkveil.Engine;
+using Murkveil.Engine.Headless;
+
+namespace Murkveil.Tests.Data;
+
+/// <summary>Engines and small assets for the player-data tests.</summary>
+internal static class DataFixture
+{
+    /// <summary>A headless engine whose starter set holds the given counts (none by default).</summary>
+    public static HeadlessEngine Engine(params (string uid, int count)[] starter) => Engine(new MemoryPreferences(), starter);
+
+    public static HeadlessEngine Engine(IPreferences preferences, params (string uid, int count)[] starter)
+    {
+        var e = new HeadlessEngine();
+        e.Runtime.Preferences = preferences;
+        e.Runtime.Resources.Register(UserProfileEntity.StarterSetPath,
+            new StarterSetConsumablesConfig(starter.Select(s => new ConsumableData(Item(s.uid), s.count))));
+        return e;
+    }
+
+    /// <summary>A headless engine reading the game's shipped resources.</summary>
+    public static HeadlessEngine ContentEngine()
+    {
+        var e = new HeadlessEngine();
+        e.Runtime.Resources = new ResourceStore(ContentRoot);
+        return e;
+    }
+
+    public static CurrencyItemConfig Item(string uid) => new() { Name = uid };
+
+    /// <summary>The repository's resource folder (the tests read the source, not a copy).</summary>
+    public static string ContentRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "Murkveil.Desktop", "Resources");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+            throw new DirectoryNotFoundException("src/Murkveil.Desktop/Resources not found above the test folder.");
+        }
+    }
+}
+
+/// <summary>Collects the log entries written on the calling thread while it is alive (tests run in parallel).</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly List<LogEntry> _entries = new();
+
+    public LogCapture() => Log.OnEntryLogged += On;
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    public void Dispose() => Log.OnEntryLogged -= On;
+
+    private void On(LogEntry entry)
+    {
+        if (Environment.CurrentManagedThreadId == _thread) _entries.Add(entry);
+    }
+}
