@@ -29,17 +29,15 @@ public sealed class Shader
 
     /// <summary>
     /// A shine band swept across a sprite. "_OFFSET" is (scale x, scale y, horizontal offset, vertical offset) of the
-    /// band in repeats of "_ShineSize" world units, measured from "_RootPosition"; "_Position", "_Rotation" and
-    /// "_Scale" place the part. The band shows where its coordinate lies in 0..1.
+    /// band in repeats of "_ShineSize" world units, measured from "_RootPosition"; the band shows where its
+    /// coordinate lies in 0..1, so a huge offset hides it. It reads world positions, so any placement of the part
+    /// ("_Position", "_Rotation", "_Scale" are fed too) is already in them.
     /// </summary>
     public static readonly Shader Shine = Register(new Shader(ShineName, usesWorldPosition: true)
         .WithDefault("_OFFSET", new Vector4(1f, 1f, 1f, 0f))
         .WithDefault("_ShineSize", 5.12f)
         .WithDefault("_ShineColor", new Color(1f, 1f, 1f, 0.85f))
-        .WithDefault("_RootPosition", new Vector4(0f, 0f, 0f, 1f))
-        .WithDefault("_Position", new Vector4(0f, 0f, 0f, 1f))
-        .WithDefault("_Rotation", new Vector4(0f, 0f, 0f, 1f))
-        .WithDefault("_Scale", new Vector4(1f, 1f, 1f, 0f)));
+        .WithDefault("_RootPosition", new Vector4(0f, 0f, 0f, 1f)));
 
     public Shader(string name, bool usesWorldPosition = false)
     {

@@ -108,6 +108,7 @@ public sealed class SceneRenderer
             var px = camera.PixelRect;
             if (px.Width <= 0f || px.Height <= 0f) continue;
             var full = px.X <= 0f && px.Y <= 0f && px.XMax >= screen.Width && px.YMax >= screen.Height;
+            // The first full-window camera clears the window; any other paints its viewport.
             if (!full) list.PushClip(px);
             if (camera.ClearFlags == CameraClearFlags.SolidColor)
             {
@@ -199,7 +200,7 @@ public sealed class SceneRenderer
     private DrawMask? ResolveMask(Renderer r, Camera camera)
     {
         SpriteMask? best = null;
-        var bestDepth = -1;
+        var bestDepth = int.MinValue;
         foreach (var m in _masks)
         {
             if (!m.IsActiveAndEnabled || m.Sprite == null || !m.Affects(r)) continue;
