@@ -163,8 +163,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         {
             var count = Math.Min(VerticesPerChunk, end - start);
             Rlgl.CheckRenderBatchLimit(count);
+            // rlgl resets the texture when Begin switches the draw mode, so the texture is set again after it.
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(TrianglesDrawMode);
+            Rlgl.SetTexture(textureId);
             for (var i = start; i < start + count; i++)
             {
                 var v = vertices[i];
