@@ -39,52 +39,47 @@ public abstract class PropertyBlockWriter<TRenderer> : Component where TRenderer
     }
 }
 
-/// <summary>A colour for a shader property of the mesh renderer on its object.</summary>
-public sealed class PropertyColor : PropertyBlockWriter<MeshRenderer>
+/// <summary>A colour written into a shader property: <see cref="CurrentColor"/>, again or after setting it.</summary>
+public abstract class PropertyColorWriter<TRenderer> : PropertyBlockWriter<TRenderer> where TRenderer : Renderer
 {
-    public PropertyColor() : base(string.Empty) { }
+    protected PropertyColorWriter(string propertyName) : base(propertyName) { }
 
     public Color CurrentColor { get; set; }
 
+    /// <summary>Takes the renderer and the property id again, then writes the current colour.</summary>
     public void SetColor()
     {
         TakeRenderer();
-        Write((b, id) => b.SetColor(id, CurrentColor));
+        WriteColor();
     }
 
     public void SetColor(Color color)
     {
         CurrentColor = color;
-        Write((b, id) => b.SetColor(id, CurrentColor));
+        WriteColor();
     }
+
+    protected void WriteColor() => Write((b, id) => b.SetColor(id, CurrentColor));
+}
+
+/// <summary>A colour for a shader property of the mesh renderer on its object.</summary>
+public sealed class PropertyColor : PropertyColorWriter<MeshRenderer>
+{
+    public PropertyColor() : base(string.Empty) { }
 }
 
 /// <summary>A colour for a shader property ("_Color" unless set) of any renderer on its object.</summary>
-public sealed class PropertyColorRenderer : PropertyBlockWriter<Renderer>
+public sealed class PropertyColorRenderer : PropertyColorWriter<Renderer>
 {
     private bool _isApplyColorAtStart;
 
     public PropertyColorRenderer() : base("_Color") { }
 
-    public Color CurrentColor { get; set; }
-
     public bool IsApplyColorAtStart => _isApplyColorAtStart;
 
     protected override void OnStarted()
     {
-        if (_isApplyColorAtStart) Write((b, id) => b.SetColor(id, CurrentColor));
-    }
-
-    public void SetColor()
-    {
-        TakeRenderer();
-        Write((b, id) => b.SetColor(id, CurrentColor));
-    }
-
-    public void SetColor(Color color)
-    {
-        CurrentColor = color;
-        Write((b, id) => b.SetColor(id, CurrentColor));
+        if (_isApplyColorAtStart) WriteColor();
     }
 
     public void SetColorAtStart(bool isApply) => _isApplyColorAtStart = isApply;
