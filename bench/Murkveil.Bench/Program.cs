@@ -7,6 +7,7 @@ var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["engine"] = EngineBench.Run,
     ["ui"] = UiBench.Run,
     ["save"] = SaveBench.Run,
+    ["scene"] = SceneBench.Run,
 };
 
 var chosen = args.Length == 0 ? modes.Keys.ToArray() : args;

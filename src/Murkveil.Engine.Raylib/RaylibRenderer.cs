@@ -14,12 +14,63 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private const int VerticesPerChunk = 3 * 1024;
 
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly ShaderLibrary _shaders = new();
     private string? _pendingScreenshot;
 
     public void Render(DrawList list)
     {
         RL.BeginDrawing();
         RL.ClearBackground(ToRaylib(list.ClearColor));
+        DrawBatches(list);
+        if (_pendingScreenshot != null)
+        {
+            var path = _pendingScreenshot;
+            _pendingScreenshot = null;
+            var image = RL.LoadImageFromScreen();
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+        }
+        RL.EndDrawing();
+        ReleaseDisposed();
+    }
+
+    /// <summary>Draws a draw list into an off-screen texture of its size and reads the pixels back (top row first).</summary>
+    public RgbaImage RenderOffscreen(DrawList list)
+    {
+        var w = Math.Max(1, list.Width);
+        var h = Math.Max(1, list.Height);
+        var target = RL.LoadRenderTexture(w, h);
+        try
+        {
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(ToRaylib(list.ClearColor));
+            DrawBatches(list);
+            RL.EndTextureMode();
+            var image = RL.LoadImageFromTexture(target.Texture);
+            try
+            {
+                RL.ImageFlipVertical(ref image);
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var bytes = new byte[w * h * 4];
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+                return new RgbaImage(w, h, bytes);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+            ReleaseDisposed();
+        }
+    }
+
+    private void DrawBatches(DrawList list)
+    {
         Rlgl.DisableBackfaceCulling();
         var vertices = list.Vertices;
         foreach (var batch in list.Batches)
@@ -49,32 +100,72 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             if (clipped) RL.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
-        if (_pendingScreenshot != null)
-        {
-            var path = _pendingScreenshot;
-            _pendingScreenshot = null;
-            var image = RL.LoadImageFromScreen();
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            RL.ExportImage(image, path);
-            RL.UnloadImage(image);
-        }
-        RL.EndDrawing();
-        ReleaseDisposed();
     }
 
     private void DrawTriangles(DrawList list, DrawBatch batch)
     {
-        var vertices = list.Vertices;
         var textureId = batch.Texture == null ? Rlgl.GetTextureIdDefault() : Upload(batch.Texture);
+        if (batch.Material == null && batch.Mask == null)
+        {
+            EmitTriangles(list, batch, textureId);
+            return;
+        }
+
+        // A batch with its own shader values: flush what came before, since uniforms apply to a whole flush.
+        Rlgl.DrawRenderBatchActive();
+        var program = _shaders.Get(batch.Material?.Shader.Name ?? Murkveil.Engine.Shader.DefaultName);
+        RL.BeginShaderMode(program.Shader);
+        ApplyUniforms(program, batch);
+        EmitTriangles(list, batch, textureId);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+    }
+
+    private void ApplyUniforms(ShaderLibrary.Program program, in DrawBatch batch)
+    {
+        var shader = batch.Material?.Shader ?? Murkveil.Engine.Shader.Default;
+        ApplyValues(program, shader.Defaults);
+        if (batch.Material != null) ApplyValues(program, batch.Material.Values);
+        program.SetVector("u_screenToWorld", batch.ScreenToWorld);
+        if (batch.Mask is { } mask)
+        {
+            var m = mask.ScreenToMask;
+            program.SetInt("u_maskMode", mask.Inside ? 1 : 2);
+            program.SetVector("u_maskRow0", new Vector3(m.M11, m.M21, m.M31));
+            program.SetVector("u_maskRow1", new Vector3(m.M12, m.M22, m.M32));
+            program.SetVector("u_maskUv", new Vector4(mask.UvMin.X, mask.UvMin.Y, mask.UvMax.X, mask.UvMax.Y));
+            program.SetFloat("u_maskCutoff", mask.AlphaCutoff);
+            Upload(mask.Texture);
+            if (_textures.TryGetValue(mask.Texture, out var entry)) program.SetTexture("u_maskTex", entry.Texture);
+        }
+        else
+        {
+            program.SetInt("u_maskMode", 0);
+        }
+    }
+
+    private static void ApplyValues(ShaderLibrary.Program program, PropertyValues values)
+    {
+        for (var i = 0; i < values.Count; i++)
+        {
+            var name = Murkveil.Engine.Shader.PropertyName(values.IdAt(i));
+            if (name == null) continue;
+            if (values.KindAt(i) == PropertyKind.Float) program.SetFloat(name, values.ValueAt(i).X);
+            else program.SetVector(name, values.ValueAt(i));
+        }
+    }
+
+    private static void EmitTriangles(DrawList list, in DrawBatch batch, uint textureId)
+    {
+        var vertices = list.Vertices;
         var end = batch.VertexStart + batch.VertexCount;
         for (var start = batch.VertexStart; start < end; start += VerticesPerChunk)
         {
             var count = Math.Min(VerticesPerChunk, end - start);
             Rlgl.CheckRenderBatchLimit(count);
+            // rlgl resets the texture when Begin switches the draw mode, so the texture is set again after it.
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(TrianglesDrawMode);
-            // rlBegin puts the default texture back when the draw mode changes; bind ours again after it.
             Rlgl.SetTexture(textureId);
             for (var i = start; i < start + count; i++)
             {
@@ -151,6 +242,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         foreach (var (_, entry) in _textures) RL.UnloadTexture(entry.Texture);
         _textures.Clear();
+        _shaders.Dispose();
     }
 
     /// <summary>Saves the next presented frame (the frame drawn by the next <see cref="Render"/>) as a PNG.</summary>

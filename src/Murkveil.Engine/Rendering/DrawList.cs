@@ -25,8 +25,14 @@ public struct DrawBatch
     public DrawBatchKind Kind;
     public Texture? Texture;
 
-    /// <summary>The backend's shader and parameters for this batch; null for the default sprite shader.</summary>
-    public object? Material;
+    /// <summary>The shader and its values for this batch; null for the default sprite shader.</summary>
+    public Material? Material;
+
+    /// <summary>The sprite mask the batch is drawn inside or outside of; null when none applies.</summary>
+    public DrawMask? Mask;
+
+    /// <summary>Window pixels to world units (x scale, y scale, x offset, y offset) for shaders that need the world position.</summary>
+    public Vector4 ScreenToWorld;
 
     public int VertexStart;
     public int VertexCount;
@@ -47,6 +53,7 @@ public sealed class DrawList
     private readonly List<DrawVertex> _vertices = new(4096);
     private readonly List<DrawBatch> _batches = new(256);
     private readonly Stack<Rect> _clips = new();
+    private readonly Stack<DrawMask> _masks = new();
 
     public Color ClearColor { get; set; } = new(0.05f, 0.07f, 0.12f);
     public IReadOnlyList<DrawVertex> Vertices => _vertices;
@@ -57,11 +64,21 @@ public sealed class DrawList
     /// <summary>The clip in force, the intersection of every pushed rectangle; null when none is pushed.</summary>
     public Rect? CurrentClip => _clips.Count == 0 ? null : _clips.Peek();
 
+    /// <summary>The sprite mask in force for what follows; null when none is pushed.</summary>
+    public DrawMask? CurrentMask => _masks.Count == 0 ? null : _masks.Peek();
+
+    /// <summary>What the scene's camera in progress maps window pixels to (identity outside a camera).</summary>
+    public Vector4 ScreenToWorld { get; set; } = IdentityScreenToWorld;
+
+    public static readonly Vector4 IdentityScreenToWorld = new(1f, 1f, 0f, 0f);
+
     public void Reset(int width, int height)
     {
         _vertices.Clear();
         _batches.Clear();
         _clips.Clear();
+        _masks.Clear();
+        ScreenToWorld = IdentityScreenToWorld;
         Width = width;
         Height = height;
     }
@@ -74,7 +91,15 @@ public sealed class DrawList
         if (_clips.Count > 0) _clips.Pop();
     }
 
-    public void AddTriangle(Texture? texture, object? material, in DrawVertex a, in DrawVertex b, in DrawVertex c)
+    /// <summary>Draws what follows inside (or outside) a sprite mask until the matching <see cref="PopMask"/>.</summary>
+    public void PushMask(in DrawMask mask) => _masks.Push(mask);
+
+    public void PopMask()
+    {
+        if (_masks.Count > 0) _masks.Pop();
+    }
+
+    public void AddTriangle(Texture? texture, Material? material, in DrawVertex a, in DrawVertex b, in DrawVertex c)
     {
         Batch(texture, material, 3);
         _vertices.Add(a);
@@ -83,7 +108,7 @@ public sealed class DrawList
     }
 
     /// <summary>Triangles given as vertex triples, all with one texture and material.</summary>
-    public void AddTriangles(Texture? texture, object? material, ReadOnlySpan<DrawVertex> vertices)
+    public void AddTriangles(Texture? texture, Material? material, ReadOnlySpan<DrawVertex> vertices)
     {
         if (vertices.Length == 0) return;
         if (vertices.Length % 3 != 0) throw new ArgumentException("Triangles need three vertices each.", nameof(vertices));
@@ -92,7 +117,7 @@ public sealed class DrawList
     }
 
     /// <summary>A quad given by its corners in order (top left, top right, bottom right, bottom left).</summary>
-    public void AddQuad(Texture? texture, object? material, in DrawVertex tl, in DrawVertex tr, in DrawVertex br, in DrawVertex bl)
+    public void AddQuad(Texture? texture, Material? material, in DrawVertex tl, in DrawVertex tr, in DrawVertex br, in DrawVertex bl)
     {
         Batch(texture, material, 6);
         _vertices.Add(tl);
@@ -123,19 +148,26 @@ public sealed class DrawList
         _vertices.Add(new DrawVertex(position, Vector2.Zero, color));
     }
 
-    private void Batch(Texture? texture, object? material, int count)
+    private void Batch(Texture? texture, Material? material, int count)
     {
         var clip = CurrentClip;
+        var mask = CurrentMask;
+        var toWorld = material != null && material.Shader.UsesWorldPosition ? ScreenToWorld : IdentityScreenToWorld;
         if (_batches.Count > 0)
         {
             var last = _batches[^1];
-            if (last.Kind == DrawBatchKind.Triangles && last.Texture == texture && Equals(last.Material, material) && last.Clip == clip)
+            if (last.Kind == DrawBatchKind.Triangles && last.Texture == texture && ReferenceEquals(last.Material, material) &&
+                last.Clip == clip && Nullable.Equals(last.Mask, mask) && last.ScreenToWorld == toWorld)
             {
                 last.VertexCount += count;
                 _batches[^1] = last;
                 return;
             }
         }
-        _batches.Add(new DrawBatch { Kind = DrawBatchKind.Triangles, Texture = texture, Material = material, VertexStart = _vertices.Count, VertexCount = count, Clip = clip });
+        _batches.Add(new DrawBatch
+        {
+            Kind = DrawBatchKind.Triangles, Texture = texture, Material = material, Mask = mask, ScreenToWorld = toWorld,
+            VertexStart = _vertices.Count, VertexCount = count, Clip = clip,
+        });
     }
 }

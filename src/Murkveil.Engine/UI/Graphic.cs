@@ -40,7 +40,7 @@ public abstract class Graphic : Component, ILayoutElement
     public Vector4 RaycastPadding { get; set; }
 
     /// <summary>A material for the backend (a shader with parameters); null for the default.</summary>
-    public object? Material { get; set; }
+    public Material? Material { get; set; }
 
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"{GetType().Name} on {Name} needs a RectTransform: create the object with new EngineObject(name, new RectTransform()).");

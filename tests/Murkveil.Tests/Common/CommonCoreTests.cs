@@ -4,7 +4,7 @@ using Murkveil.Configs;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 
-namespace Murkveil.Tests.Common;
+namespace Murkveil.Tests.CommonCode;
 
 public class CommonCoreTests
 {

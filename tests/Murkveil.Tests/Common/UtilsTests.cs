@@ -1,7 +1,7 @@
 using Common;
 using Murkveil.Engine;
 
-namespace Murkveil.Tests.Common;
+namespace Murkveil.Tests.CommonCode;
 
 public class UtilsTests
 {

@@ -9,6 +9,8 @@ public sealed class InfinityRotations : Component
 {
     private float _speed = 1f;
 
+    public float Speed => _speed;
+
     public void SetSpeed(float speed) => _speed = speed;
 
     protected override void OnUpdate() =>

@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Reflection;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineShader = Murkveil.Engine.Shader;
+
+namespace Murkveil.Engine.RaylibBackend;
+
+/// <summary>
+/// The built-in shader programs, compiled from the GLSL sources embedded in this assembly on first use, and
+/// the uniform locations they were asked for. A shader name it does not know draws with the default program.
+/// </summary>
+internal sealed class ShaderLibrary : IDisposable
+{
+    private static readonly Dictionary<string, string> s_fragmentFiles = new(StringComparer.Ordinal)
+    {
+        [EngineShader.DefaultName] = "default.fs",
+        [EngineShader.SaturateName] = "saturate.fs",
+        [EngineShader.ShineName] = "shine.fs",
+    };
+
+    private readonly Dictionary<string, Program> _programs = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
+
+    /// <summary>The program for a shader name; the default program for names without a source.</summary>
+    public Program Get(string name)
+    {
+        if (_programs.TryGetValue(name, out var p)) return p;
+        if (!s_fragmentFiles.TryGetValue(name, out var file))
+        {
+            if (_unknownReported.Add(name)) Log.Warning($"No GLSL source for shader \"{name}\": it draws as {EngineShader.DefaultName}.");
+            p = Get(EngineShader.DefaultName);
+            _programs[name] = p;
+            return p;
+        }
+        var vs = ReadSource("sprite.vs");
+        var fs = "#version 330\n" + ReadSource("common.fs") + "\n" + ReadSource(file);
+        var shader = RL.LoadShaderFromMemory(vs, fs);
+        if (!RL.IsShaderValid(shader)) throw new InvalidOperationException($"The shader \"{name}\" did not compile.");
+        p = new Program(shader);
+        _programs[name] = p;
+        return p;
+    }
+
+    private static string ReadSource(string file)
+    {
+        var asm = typeof(ShaderLibrary).Assembly;
+        var resource = asm.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith(".Shaders." + file, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"Missing embedded shader source {file}.");
+        using var stream = asm.GetManifestResourceStream(resource)!;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs.Values.Distinct()) RL.UnloadShader(p.Shader);
+        _programs.Clear();
+    }
+
+    /// <summary>One compiled program and the locations of the uniforms looked up so far.</summary>
+    internal sealed class Program
+    {
+        private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+        public Program(Raylib_cs.Shader shader) => Shader = shader;
+
+        public Raylib_cs.Shader Shader { get; }
+
+        public int Location(string uniform)
+        {
+            if (!_locations.TryGetValue(uniform, out var loc))
+            {
+                loc = RL.GetShaderLocation(Shader, uniform);
+                _locations[uniform] = loc;
+            }
+            return loc;
+        }
+
+        public void SetFloat(string uniform, float value)
+        {
+            var loc = Location(uniform);
+            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+        }
+
+        public void SetInt(string uniform, int value)
+        {
+            var loc = Location(uniform);
+            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int);
+        }
+
+        public void SetVector(string uniform, Vector4 value)
+        {
+            var loc = Location(uniform);
+            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+        }
+
+        public void SetVector(string uniform, Vector3 value)
+        {
+            var loc = Location(uniform);
+            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetTexture(string uniform, Texture2D texture)
+        {
+            var loc = Location(uniform);
+            if (loc >= 0) RL.SetShaderValueTexture(Shader, loc, texture);
+        }
+    }
+}

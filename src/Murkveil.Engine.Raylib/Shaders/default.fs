@@ -1,0 +1,5 @@
+void main()
+{
+    if (!keptByMask()) discard;
+    finalColor = baseColor();
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Murkveil.Engine.Tweening;
+
+/// <summary>
+/// Swings a vector out by a punch and back, settling exactly on the value it started from. The vibrato is the
+/// number of swings out; elasticity (0..1) is how far each swing goes back past the start.
+/// </summary>
+public sealed class PunchTweener : Tween
+{
+    private readonly Func<Vector3> _getter;
+    private readonly Action<Vector3> _setter;
+    private readonly float[] _waypoints;
+    private Vector3 _start;
+
+    public PunchTweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
+        : base(duration)
+    {
+        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        Punch = punch;
+        Vibrato = Math.Max(1, vibrato);
+        Elasticity = GameMath.Clamp01(elasticity);
+        _waypoints = BuildWaypoints(Vibrato, Elasticity);
+    }
+
+    public Vector3 Punch { get; }
+    public int Vibrato { get; }
+    public float Elasticity { get; }
+
+    /// <summary>Where a unit punch stands at progress 0..1.</summary>
+    public float WaveAt(float progress) => Interpolate(_waypoints, GameMath.Clamp01(progress), smooth: true);
+
+    protected override void OnStartup() => _start = _getter();
+
+    internal override void ApplyLoop(int loop, float from, float to, LoopEntry entry, bool callbacks) =>
+        _setter(_start + Punch * WaveAt(EaseAt(to)));
+
+    // 0, then out, back past the start, out a little less ... and 0 again.
+    private static float[] BuildWaypoints(int vibrato, float elasticity)
+    {
+        var swings = vibrato * 2;
+        var w = new float[swings + 2];
+        for (var i = 0; i < swings; i++)
+        {
+            var fade = 1f - (float)i / swings;
+            w[i + 1] = (i % 2 == 0 ? 1f : -elasticity) * fade;
+        }
+        return w;
+    }
+
+    internal static float Interpolate(float[] points, float progress, bool smooth)
+    {
+        var segments = points.Length - 1;
+        var s = progress * segments;
+        var k = Math.Min((int)s, segments - 1);
+        var f = s - k;
+        if (smooth) f = 0.5f - 0.5f * MathF.Cos(MathF.PI * f);
+        return points[k] + (points[k + 1] - points[k]) * f;
+    }
+}
+
+/// <summary>
+/// Jitters a vector around the value it started from and ends exactly on it. The vibrato is the number of
+/// shake points; randomness (0..180 degrees) is how far each point's direction strays from the opposite of the
+/// previous one; fading out shrinks the points towards the end. Strength scales each axis.
+/// </summary>
+public sealed class ShakeTweener : Tween
+{
+    private readonly Func<Vector3> _getter;
+    private readonly Action<Vector3> _setter;
+    private Vector3[] _points = Array.Empty<Vector3>();
+    private Vector3 _start;
+
+    /// <summary>The source of shake directions (replace it for repeatable shakes).</summary>
+    public static Random Random { get; set; } = Random.Shared;
+
+    public ShakeTweener(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+        : base(duration)
+    {
+        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        Strength = strength;
+        Vibrato = Math.Max(1, vibrato);
+        Randomness = Math.Clamp(randomness, 0f, 180f);
+        FadeOut = fadeOut;
+    }
+
+    public Vector3 Strength { get; }
+    public int Vibrato { get; }
+    public float Randomness { get; }
+    public bool FadeOut { get; }
+
+    /// <summary>The offsets the shake passes through, from the start back to the start.</summary>
+    public IReadOnlyList<Vector3> Points => _points;
+
+    protected override void OnStartup()
+    {
+        _start = _getter();
+        var n = Vibrato;
+        _points = new Vector3[n + 2];
+        var angle = (float)(Random.NextDouble() * 360.0);
+        for (var i = 0; i < n; i++)
+        {
+            if (i > 0) angle += 180f + (float)((Random.NextDouble() * 2.0 - 1.0) * Randomness);
+            var fade = FadeOut ? (float)(n - i) / n : 1f;
+            var rad = angle * GameMath.Deg2Rad;
+            var z = i % 2 == 0 ? Strength.Z : -Strength.Z;
+            _points[i + 1] = new Vector3(MathF.Cos(rad) * Strength.X, MathF.Sin(rad) * Strength.Y, z) * fade;
+        }
+    }
+
+    internal override void ApplyLoop(int loop, float from, float to, LoopEntry entry, bool callbacks)
+    {
+        var progress = GameMath.Clamp01(EaseAt(to));
+        var segments = _points.Length - 1;
+        var s = progress * segments;
+        var k = Math.Min((int)s, segments - 1);
+        var offset = Vector3.Lerp(_points[k], _points[k + 1], s - k);
+        _setter(_start + offset);
+    }
+}
