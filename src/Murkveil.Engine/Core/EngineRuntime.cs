@@ -49,6 +49,8 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Component> _startQueue = new();
     private readonly List<(object Target, double Due)> _destroyQueue = new();
     private readonly SortedDictionary<(FramePhase, int), List<Action>> _systems = new();
+    // The systems in order, taken again after a new (phase, order) appears: a system may add another while running.
+    private KeyValuePair<(FramePhase, int), List<Action>>[]? _systemOrder;
     private readonly EngineOptions _options;
     private bool _quitRequested;
     private bool _hadFocus;
@@ -111,7 +113,11 @@ public sealed class EngineRuntime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(action);
         var key = (phase, order);
-        if (!_systems.TryGetValue(key, out var list)) _systems[key] = list = new List<Action>();
+        if (!_systems.TryGetValue(key, out var list))
+        {
+            _systems[key] = list = new List<Action>();
+            _systemOrder = null;
+        }
         list.Add(action);
         return new SystemRegistration(() => list.Remove(action));
     }
@@ -173,7 +179,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var (key, list) in _systems)
+        foreach (var (key, list) in _systemOrder ??= _systems.ToArray())
         {
             if (key.Item1 != phase) continue;
             foreach (var action in list.ToArray()) Guard(action, null, $"{phase} system");

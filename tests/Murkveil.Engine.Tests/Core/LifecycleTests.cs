@@ -179,4 +179,24 @@ public class LifecycleTests
             Log.OnEntryLogged -= OnLog;
         }
     }
+
+    [Fact]
+    public void A_system_may_add_systems_of_new_orders_while_the_systems_run_and_they_run_from_the_next_frame()
+    {
+        using var e = new HeadlessEngine();
+        var journal = new List<string>();
+        var added = false;
+        e.Runtime.AddSystem(FramePhase.BeforeDraw, 0, () =>
+        {
+            journal.Add("first");
+            if (added) return;
+            added = true;
+            e.Runtime.AddSystem(FramePhase.Input, -5, () => journal.Add("input"));
+            e.Runtime.AddSystem(FramePhase.BeforeDraw, 7, () => journal.Add("later"));
+        });
+        e.Step();
+        Assert.Equal(new[] { "first" }, journal);
+        e.Step();
+        Assert.Equal(new[] { "first", "input", "first", "later" }, journal);
+    }
 }
