@@ -169,6 +169,17 @@ public sealed class SceneRenderer
         return count;
     }
 
+    /// <summary>
+    /// Compares two renderers by the order the cameras draw them in: negative when <paramref name="a"/> is
+    /// drawn before (behind) <paramref name="b"/>. Depth counts from any camera alike, so none is needed.
+    /// </summary>
+    public static int CompareDrawOrder(Renderer a, Renderer b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return DrawItemComparer.Instance.Compare(MakeItem(a, 0f), MakeItem(b, 0f));
+    }
+
     private static DrawItem MakeItem(Renderer r, float cameraZ)
     {
         var depth = r.Transform.Position.Z - cameraZ;
