@@ -1,0 +1,59 @@
+namespace Murkveil.Engine.Gestures;
+
+public enum FingerFilterMode
+{
+    /// <summary>Every finger the gestures track.</summary>
+    AllFingers,
+    /// <summary>Only the fingers added with <see cref="FingerFilter.AddFinger"/>.</summary>
+    ManuallyAddedFingers,
+}
+
+/// <summary>
+/// Chooses the fingers that drive one gesture. By default it takes every finger but those whose press began on
+/// the interface, so a drag that starts on a button never moves the scene.
+/// </summary>
+public sealed class FingerFilter
+{
+    private readonly List<GestureFinger> _manual = new();
+    private readonly List<GestureFinger> _result = new();
+
+    public FingerFilterMode Mode { get; set; } = FingerFilterMode.AllFingers;
+
+    public bool IgnoreStartedOverGui { get; set; } = true;
+
+    public void AddFinger(GestureFinger finger)
+    {
+        ArgumentNullException.ThrowIfNull(finger);
+        if (!_manual.Contains(finger)) _manual.Add(finger);
+    }
+
+    public void RemoveFinger(GestureFinger finger) => _manual.Remove(finger);
+
+    public void RemoveAllFingers() => _manual.Clear();
+
+    /// <summary>
+    /// The chosen fingers this frame; fingers that lifted this frame are included unless
+    /// <paramref name="ignoreUpFingers"/>. The list is reused by the next call.
+    /// </summary>
+    public IReadOnlyList<GestureFinger> GetFingers(TouchGestures gestures, bool ignoreUpFingers = false)
+    {
+        ArgumentNullException.ThrowIfNull(gestures);
+        _result.Clear();
+        var tracked = gestures.Fingers;
+        if (Mode == FingerFilterMode.ManuallyAddedFingers) _manual.RemoveAll(f => !Contains(tracked, f));
+        foreach (var f in Mode == FingerFilterMode.AllFingers ? tracked : _manual)
+        {
+            if (ignoreUpFingers && !f.Set) continue;
+            if (IgnoreStartedOverGui && f.StartedOverGui) continue;
+            _result.Add(f);
+        }
+        return _result;
+    }
+
+    private static bool Contains(IReadOnlyList<GestureFinger> list, GestureFinger finger)
+    {
+        foreach (var f in list)
+            if (ReferenceEquals(f, finger)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Runtime.CompilerServices;
+
+namespace Murkveil.Engine.Haptics;
+
+/// <summary>A device's vibration motor, as far as the game uses it.</summary>
+public interface IHapticDevice
+{
+    bool IsSupported { get; }
+
+    void PlayMediumImpact();
+}
+
+/// <summary>A machine without a vibration motor (every desktop): nothing is supported and nothing happens.</summary>
+public sealed class NoHapticDevice : IHapticDevice
+{
+    public static readonly NoHapticDevice Instance = new();
+
+    public bool IsSupported => false;
+
+    public void PlayMediumImpact() { }
+}
+
+/// <summary>Haptic feedback of one runtime; its device is none until a platform sets one.</summary>
+public sealed class HapticFeedback
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, HapticFeedback> s_feedback = new();
+    private IHapticDevice _device = NoHapticDevice.Instance;
+
+    public static HapticFeedback For(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return s_feedback.GetValue(runtime, _ => new HapticFeedback());
+    }
+
+    public static HapticFeedback Current => For(EngineRuntime.Current);
+
+    public IHapticDevice Device
+    {
+        get => _device;
+        set => _device = value ?? NoHapticDevice.Instance;
+    }
+
+    public bool IsSupported => _device.IsSupported;
+
+    /// <summary>One medium impulse; nothing on a device without support.</summary>
+    public void PlayMediumImpact()
+    {
+        if (_device.IsSupported) _device.PlayMediumImpact();
+    }
+}
