@@ -1,0 +1,79 @@
+using Murkveil.Engine;
+using Murkveil.Engine.Scenes;
+using Murkveil.GameView.LevelFiles;
+using Murkveil.Tests.Data;
+
+namespace Murkveil.Tests.GameView;
+
+/// <summary>The level rules, and every scene file the game ships.</summary>
+public class InputLevelFileTests : IDisposable
+{
+    private readonly Murkveil.Engine.Headless.HeadlessEngine _engine = DataFixture.ContentEngine();
+
+    public void Dispose() => _engine.Dispose();
+
+    private sealed class StandIn : Component { }
+    private sealed class StandInRoot : Component { }
+    private sealed class StandInGroup : Component { }
+
+    /// <summary>The game's kinds with stand-ins for the level components the rules look for.</summary>
+    private static SceneKinds Kinds()
+    {
+        var kinds = LevelFileFormat.CreateKinds();
+        kinds.Register<StandIn>(LevelFileRules.ItemKind, (_, _) => { }, (_, _) => { });
+        kinds.Register<StandInRoot>(LevelFileRules.ItemsRootKind, (_, _) => { }, (_, _) => { });
+        kinds.Register<StandInGroup>(LevelFileRules.GroupKind, (_, _) => { }, (_, _) => { });
+        return kinds;
+    }
+
+    private IReadOnlyList<string> Problems(string json) =>
+        SceneLoader.Validate(SceneFile.Parse(json, "Scenes/Levels/test.json"), LevelFileFormat.LevelContext(_engine.Runtime.Resources, Kinds()))
+            .Select(p => $"{p.ObjectPath}: {p.Message}").ToList();
+
+    [Fact]
+    public void A_level_keeps_unique_item_and_group_names_one_active_items_root_and_a_collider_on_every_item()
+    {
+        const string level = """
+        { "name": "Level", "children": [
+          { "name": "Items", "components": [ { "kind": "ItemsRoot" } ], "children": [
+            { "name": "cup", "components": [ { "kind": "CollectedItem" }, { "kind": "BoxCollider2D" } ] },
+            { "name": "cup", "components": [ { "kind": "CollectedItem" }, { "kind": "CircleCollider2D" } ] },
+            { "name": "key", "components": [ { "kind": "CollectedItem" }, { "kind": "SpriteRenderer" } ] },
+            { "name": "cupGroup", "components": [ { "kind": "InteractableGroup" } ], "children": [
+              { "name": "key", "components": [ { "kind": "InteractableGroup" } ] } ] }
+          ] },
+          { "name": "More items", "components": [ { "kind": "ItemsRoot" } ] },
+          { "name": "Spare", "active": false, "components": [ { "kind": "ItemsRoot" } ] }
+        ] }
+        """;
+        Assert.Equal(new[]
+        {
+            "Level/Items/cup: the name \"cup\" is taken by Level/Items/cup",
+            "Level/Items/cupGroup/key: the name \"key\" is taken by Level/Items/key",
+            "Level/More items: a second active items root (the first is Level/Items)",
+            "Level/Items/key: a findable item without a 2D collider on its own object",
+        }, Problems(level));
+
+        Assert.Equal(new[] { "Level: no active items root" }, Problems("""{ "name": "Level" }"""));
+        Assert.Empty(Problems("""
+            { "name": "Level", "components": [ { "kind": "ItemsRoot" } ], "children": [
+              { "name": "cup", "components": [ { "kind": "PolygonCollider2D" }, { "kind": "CollectedItem" } ] } ] }
+            """));
+    }
+
+    [Fact]
+    public void Every_shipped_scene_file_is_valid()
+    {
+        var resources = _engine.Runtime.Resources;
+        var kinds = LevelFileFormat.CreateKinds();
+        var problems = new List<SceneProblem>();
+        foreach (var path in resources.List(LevelFileFormat.ScenesFolder))
+        {
+            var context = path.StartsWith(LevelFileFormat.LevelsFolder.ToLowerInvariant() + "/", StringComparison.Ordinal)
+                ? LevelFileFormat.LevelContext(resources, kinds)
+                : LevelFileFormat.TemplateContext(resources, kinds);
+            problems.AddRange(SceneLoader.Validate(SceneFile.Load(resources, path), context));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
