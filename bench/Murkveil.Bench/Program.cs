@@ -8,6 +8,7 @@ var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiBench.Run,
     ["save"] = SaveBench.Run,
     ["scene"] = SceneBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 
 var chosen = args.Length == 0 ? modes.Keys.ToArray() : args;
