@@ -21,11 +21,7 @@ public abstract class Collider2D : Component
     public Vector2 Offset
     {
         get => _offset;
-        set
-        {
-            _offset = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _offset, value);
     }
 
     /// <summary>A trigger reports contacts with other triggers; point queries find triggers and solid colliders alike.</summary>
@@ -72,6 +68,12 @@ public abstract class Collider2D : Component
     /// <summary>Marks the shape for placing again (subclasses call it when their own values change).</summary>
     protected void ShapeChanged() => _shapeVersion++;
 
+    protected void SetShapeValue<T>(ref T field, T value)
+    {
+        field = value;
+        ShapeChanged();
+    }
+
     protected internal override void OnEnabled() => PhysicsWorld2D.For(Runtime).Add(this);
 
     protected internal override void OnDisabled() => PhysicsWorld2D.For(Runtime).Remove(this);
@@ -97,11 +99,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _size, value);
     }
 
     private protected override void Place(WorldShape shape, in Matrix4x4 localToWorld)
@@ -134,11 +132,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
     private protected override void Place(WorldShape shape, in Matrix4x4 localToWorld)
