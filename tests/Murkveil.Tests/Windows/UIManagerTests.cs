@@ -189,7 +189,8 @@ public class UIManagerTests
 
         Assert.Equal(2, w.Journal.Count(j => j == "closing-started AlphaController"));
         Assert.Equal(2, w.Journal.Count(j => j == "closing-finished AlphaController"));
-        Assert.Equal(new[] { typeof(TopController) }, w.Ui.OpenedWindows.Select(x => x.TypeWindow));
+        Assert.False(w.Ui.IsOpened(n => n == nameof(AlphaController)));
+        Assert.True(w.Ui.IsOpened(n => n == nameof(TopController)));
     }
 
     [Fact]

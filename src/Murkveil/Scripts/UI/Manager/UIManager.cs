@@ -44,9 +44,6 @@ public sealed class UIManager : IUiManager, IUIManager<Type, WindowResult>, IDis
 
     public ICommandQueue CommandQueue { get; }
 
-    /// <summary>The open windows in the order they were opened.</summary>
-    public IReadOnlyList<IWindow<Type, WindowResult>> OpenedWindows => _arrWindows;
-
     /// <summary>Registers a controller; a later registration of the same type replaces the earlier one.</summary>
     public void AddWindow(IWindow<Type, WindowResult> wnd)
     {
