@@ -5,9 +5,9 @@ namespace Murkveil.Engine.UI;
 /// <summary>
 /// Something an interface element draws: an image, a text label. It fills a <see cref="UIMesh"/> in its
 /// rectangle when something changed and is hit by pointer raycasts when <see cref="RaycastTarget"/> is set.
-/// Needs a <see cref="RectTransform"/> on its object.
+/// Needs a <see cref="RectTransform"/> on its object. Its colour is what colour tweens and clip colour tracks drive.
 /// </summary>
-public abstract class Graphic : Component, ILayoutElement
+public abstract class Graphic : Component, ILayoutElement, IColorTarget
 {
     private UIMesh _mesh = new();
     private Color _color = Color.White;

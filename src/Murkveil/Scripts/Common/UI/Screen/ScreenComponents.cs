@@ -1,5 +1,6 @@
 using System.Numerics;
 using Murkveil.Engine;
+using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
 
 namespace Common;
@@ -100,14 +101,13 @@ public static class UIExtension
             content.AnchoredPosition = new Vector2(cx, cy + offset);
             return;
         }
-        var mover = content.EngineObject.GetComponent<UIMover>() ?? content.EngineObject.AddComponent<UIMover>();
-        mover.Stop();
+        content.KillTweens();
         var p = content.LocalPosition.X + child.LocalPosition.X;
         var m = view.XMin;
         var width = view.Width;
         var cw = child.Rect.Width;
         var dx = p < m ? m - p + cw / 2 + padding : p > width ? width - (p + cw / 2 + padding) : 0f;
         var ap = content.AnchoredPosition;
-        mover.MoveTo(new Vector2(ap.X + dx, ap.Y), duration);
+        content.TweenAnchoredPosition(new Vector2(ap.X + dx, ap.Y), duration);
     }
 }
