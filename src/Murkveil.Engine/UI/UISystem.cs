@@ -148,7 +148,7 @@ public sealed class UISystem
         canvas.ScaleFactor = s;
         var size = new Vector2(w / canvas.ScaleFactor, h / canvas.ScaleFactor);
         rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), rt.AnchoredPosition, size);
-        var camera = canvas.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera ?? CanvasCameras.Main : null;
+        var camera = canvas.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera ?? CanvasCameras.MainFor(_runtime) : null;
         Vector3 position;
         float unit;
         if (camera == null)

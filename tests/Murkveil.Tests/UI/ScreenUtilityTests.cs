@@ -83,11 +83,24 @@ public class ScreenUtilityTests : IDisposable
     [Theory]
     [InlineData(false, 2.5f, 10f)]
     [InlineData(true, 20f, 10f)]
-    public void Auto_stretch_covers_the_camera_view(bool keepAspect, float sx, float sy)
+    public void Auto_stretch_covers_the_main_camera_view_with_the_sprite_beside_it(bool keepAspect, float sx, float sy)
     {
-        var s = AutoStretchSprite.ComputeScale(new Vector2(2, 1), 5, 1000, 2000, keepAspect);
-        Assert.Equal(sx, s.X, 4);
-        Assert.Equal(sy, s.Y, 4);
+        using var e = new HeadlessEngine(1000, 2000);
+        var background = new EngineObject("background");
+        background.Transform.LocalScale = new Vector3(7, 7, 1);
+        var pixels = new byte[200 * 100 * 4];
+        background.AddComponent(new SpriteRenderer { Sprite = new Sprite(Texture.FromPixels(200, 100, pixels), new Rect(0, 0, 200, 100), new Vector2(0.5f, 0.5f)) });
+        var stretch = background.AddComponent(new AutoStretchSprite { KeepAspectRatio = keepAspect });
+        e.Step();
+        // No main camera yet: the scale is reset and left at 1.
+        Assert.Equal(Vector3.One, background.Transform.LocalScale);
+
+        new EngineObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { OrthographicSize = 5 });
+        stretch.ExecuteOnUpdate = true;
+        e.Step();
+        Assert.Equal(sx, background.Transform.LocalScale.X, 4);
+        Assert.Equal(sy, background.Transform.LocalScale.Y, 4);
+        Assert.False(stretch.ExecuteOnUpdate);
     }
 
     [Fact]

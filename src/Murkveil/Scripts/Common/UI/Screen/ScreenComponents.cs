@@ -19,16 +19,13 @@ public sealed class InfinityRotations : Component
 }
 
 /// <summary>
-/// Stretches a sprite over the main camera's view, keeping its aspect (covering the view) unless told not to.
-/// The sprite's world size comes from <see cref="SpriteWorldSize"/>, set by the object's sprite drawing.
+/// Stretches the sprite of the sprite renderer beside it over the main camera's view, keeping its aspect
+/// (covering the view) unless told not to. Without a sprite or a main camera the scale stays 1.
 /// </summary>
 public sealed class AutoStretchSprite : Component
 {
     public bool KeepAspectRatio { get; set; } = true;
     public bool ExecuteOnUpdate { get; set; } = true;
-
-    /// <summary>The sprite's size in world units at scale 1.</summary>
-    public Vector2 SpriteWorldSize { get; set; }
 
     protected override void OnStarted() => Resize();
 
@@ -42,9 +39,11 @@ public sealed class AutoStretchSprite : Component
     private void Resize()
     {
         Transform.LocalScale = Vector3.One;
-        var camera = CanvasCameras.Main;
-        if (camera == null || SpriteWorldSize.X <= 0 || SpriteWorldSize.Y <= 0) return;
-        var s = ComputeScale(SpriteWorldSize, camera.OrthographicSize, Screen.Width, Screen.Height, KeepAspectRatio);
+        var size = GetComponent<SpriteRenderer>()?.Sprite?.WorldSize ?? Vector2.Zero;
+        var camera = Camera.MainIn(Runtime);
+        var window = Runtime.Backend.Window;
+        if (camera == null || size.X <= 0 || size.Y <= 0 || window.Height <= 0) return;
+        var s = ComputeScale(size, camera.OrthographicSize, window.Width, window.Height, KeepAspectRatio);
         Transform.LocalScale = new Vector3(s, 1f);
     }
 
