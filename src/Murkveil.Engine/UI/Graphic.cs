@@ -78,6 +78,19 @@ public abstract class Graphic : Component, ILayoutElement, IColorTarget
     /// <summary>A graphic whose look depends on the drawn pixel size (text) asks for a rebuild here.</summary>
     protected virtual bool NeedsRebuild(float pixelScale) => false;
 
+    /// <summary>
+    /// The picture a <see cref="Mask"/> on this object cuts by: a texture region stretched over a local rectangle
+    /// (texture coordinates at its bottom-left and top-right corners). False: the mask cuts by the rectangle.
+    /// </summary>
+    internal virtual bool TryGetMaskShape(out Texture texture, out Rect localRect, out Vector2 uvAtMin, out Vector2 uvAtMax)
+    {
+        texture = null!;
+        localRect = RectTransform.Rect;
+        uvAtMin = Vector2.Zero;
+        uvAtMax = Vector2.One;
+        return false;
+    }
+
     /// <summary>Whether a point in local space counts as a hit (the rectangle grown by the padding).</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint)
     {
