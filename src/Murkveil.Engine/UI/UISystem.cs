@@ -380,6 +380,13 @@ public sealed class UISystem
         return new DrawMask(texture, uvMin, uvMax, toMask, inside, mask.AlphaCutoff);
     }
 
+    // Apart from the raycast loop, so that only masked graphics pay for the sampler.
+    private static bool MaskLetsThrough(in DrawMask mask, Vector2 windowPoint)
+    {
+        var texture = mask.Texture;
+        return mask.Covers(windowPoint, uv => AlphaAt(texture, uv)) == mask.Inside;
+    }
+
     // The alpha of a texel for raycasts; textures whose pixels stay on the graphics card count as opaque.
     private static float AlphaAt(Texture texture, Vector2 uv)
     {
@@ -440,7 +447,7 @@ public sealed class UISystem
             var g = item.Graphic;
             if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) continue;
             if (item.Clip is { } clip && !clip.Contains(windowPoint)) continue;
-            if (item.Mask is { } m && m.Covers(windowPoint, uv => AlphaAt(m.Texture, uv)) != m.Inside) continue;
+            if (item.Mask is { } m && !MaskLetsThrough(m, windowPoint)) continue;
             var toWindow = To2D(g.Transform.LocalToWorldMatrix) * item.CanvasToWindow;
             if (!Matrix3x2.Invert(toWindow, out var inverse)) continue;
             var local = Vector2.Transform(windowPoint, inverse);
