@@ -37,9 +37,8 @@ public abstract class BaseFadeView : BaseView
         _inProcess = true;
         foreach (var group in _canvasGroups)
         {
-            var g = group;
-            Tweens.Kill(g);
-            Tweens.To(() => g.Alpha, a => g.Alpha = a, 0f, duration).SetTarget(g);
+            Tweens.Kill(group);
+            group.TweenAlpha(0f, duration);
         }
     }
 
