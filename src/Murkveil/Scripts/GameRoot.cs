@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Reactive.Linq;
 using Common;
+using Common.Storages;
+using Murkveil.Configs;
 using Murkveil.Engine;
 
 namespace Murkveil;
@@ -15,10 +17,20 @@ public sealed class GameRoot : ISessionTime
     public const string AppObjectName = "App";
 
     private IPauseHandler? _pauseHandler;
+    private IGamePlayConfig? _gamePlayConfig;
+    private IUserProfile? _userProfile;
+    private ILevelsProgress? _levelsProgress;
+    private IGiftBoxProgress? _giftBoxProgress;
     private IApplication? _application;
     private ITickable? _tickable;
+    private ITimeline? _timeline;
     private ICoroutine? _coroutine;
     private EngineObject? _appObject;
+    private ISaveService? _saveService;
+    private IDailyLevelsProgress? _dailyLevelsProgress;
+    private Storages? _storages;
+    private LevelsRegister? _levelsRegister;
+    private bool _isFirstLaunch;
     private IDisposable? _sessionClock;
 
     public event Action? OnInitializationStarted;
@@ -30,10 +42,18 @@ public sealed class GameRoot : ISessionTime
     public int SessionTime => Prefs.GetInt(SessionTimeKey);
 
     public IPauseHandler PauseHandler => _pauseHandler ?? throw NotInitialized();
+    public IGamePlayConfig GamePlayConfig => _gamePlayConfig ?? throw NotInitialized();
+    public IUserProfile UserProfile => _userProfile ?? throw NotInitialized();
     public IApplication Application => _application ?? throw NotInitialized();
     public ITickable Tickable => _tickable ?? throw NotInitialized();
+    public ITimeline Timeline => _timeline ?? throw NotInitialized();
     public ICoroutine Coroutine => _coroutine ?? throw NotInitialized();
     public EngineObject AppObject => _appObject ?? throw NotInitialized();
+    public Storages Storages => _storages ?? throw NotInitialized();
+    public LevelsRegister LevelsRegister => _levelsRegister ?? throw NotInitialized();
+
+    /// <summary>No player record was stored when the game started.</summary>
+    public bool IsFirstLaunch => _isFirstLaunch;
 
     /// <summary>The names of the objects <see cref="Create"/> built, in construction order.</summary>
     public IReadOnlyList<string> ConstructionLog => _constructionLog;
@@ -42,9 +62,13 @@ public sealed class GameRoot : ISessionTime
 
     public void Initialize()
     {
+        _isFirstLaunch = !ProfileStorage.HasProgress;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Create();
         OnInitializationStarted?.Invoke();
+        _storages!.Initialize();
+        _userProfile!.Update(UserProfileEntityType.UserInventory, _gamePlayConfig!.SavedTimeUid,
+            Utils.ConvertToUnixTimestamp(DateTime.Now), false);
         InitApplication();
         _pauseHandler!.OnPaused += PausedHandler;
         OnInitialized?.Invoke();
@@ -53,11 +77,21 @@ public sealed class GameRoot : ISessionTime
     private void Create()
     {
         _pauseHandler = Built(new PauseHandler());
+        _gamePlayConfig = Built(Resources.Load<GamePlayConfig>("Configs/GamePlayConfig")!);
+        _userProfile = Built(new UserProfile());
+        _levelsProgress = Built(new LevelsProgress());
+        _giftBoxProgress = Built(new GiftBoxProgress());
 
         _appObject = new EngineObject(AppObjectName) { KeepAlive = true };
         _application = Built(_appObject.AddComponent<App>());
         _tickable = Built(_appObject.AddComponent<Tickable>());
+        _timeline = Built(_appObject.AddComponent<Timeline>());
         _coroutine = Built(_appObject.AddComponent<CoroutineEngine>());
+
+        _saveService = Built(new SaveService(_application));
+        _dailyLevelsProgress = Built(new DailyLevelsProgress());
+        _storages = Built(new Storages(_userProfile, _levelsProgress, _giftBoxProgress, _dailyLevelsProgress, _saveService));
+        _levelsRegister = Built(Resources.Load<LevelsRegister>("Configs/LevelsRegister")!);
     }
 
     private T Built<T>(T service) where T : class

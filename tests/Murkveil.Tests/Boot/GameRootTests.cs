@@ -8,7 +8,7 @@ public class GameRootTests
 {
     private static (HeadlessEngine Engine, GameRoot Root) Start()
     {
-        var e = new HeadlessEngine();
+        var e = Murkveil.Tests.Data.DataFixture.ContentEngine();
         var bootstrapper = Bootstrapper.Place(e.Runtime);
         e.Step();
         return (e, bootstrapper.GameRoot!);
@@ -25,6 +25,10 @@ public class GameRootTests
             Assert.IsType<App>(root.Application);
             Assert.IsType<Tickable>(root.Tickable);
             Assert.IsType<CoroutineEngine>(root.Coroutine);
+            Assert.IsType<global::Common.Timeline>(root.Timeline);
+            Assert.Equal(new[] { "App", "Tickable", "Timeline", "CoroutineEngine" },
+                root.AppObject.Components.Skip(1).Select(c => c.GetType().Name));
+            Assert.True(root.IsFirstLaunch);
             Assert.Equal(60, e.Backend.TargetFrameRate);
             e.Runtime.UnloadScene();
             Assert.False(root.AppObject.IsDestroyed);
