@@ -29,7 +29,9 @@ public sealed class ResourcesManagerTests : IDisposable
         var network = new FakeNetworkStatusProvider(InternetConnectionStatus.NotConnected);
         var manager = Manager(network);
 
-        Assert.Same(note, _kit.Request<TextAsset>(manager, true, "texts/note"));
+        var request = manager.RequestResource<TextAsset>(true, "texts/note");
+        Assert.False(request.IsCompleted); // served in a later frame, as a download would be
+        Assert.Same(note, _kit.Engine.RunUntil(request));
         Assert.Equal(0, network.Checks);
         Assert.Empty(_events);
         Assert.Empty(_kit.Server.Requests);

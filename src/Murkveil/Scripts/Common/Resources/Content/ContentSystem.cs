@@ -61,7 +61,12 @@ public sealed class ContentSystem
     public async Task<T> LoadAssetAsync<T>(string key) where T : class
     {
         var normalized = ResourceStore.Normalize(key) ?? throw new ContentLoadException($"\"{key}\" is not a valid resource key.");
-        if (_runtime.Resources.Exists(normalized)) return LoadFromStore<T>(key);
+        if (_runtime.Resources.Exists(normalized))
+        {
+            // Like a download, a built-in load completes in a later frame, never inside the caller's own call.
+            await GameTask.NextFrame();
+            return LoadFromStore<T>(key);
+        }
         var catalog = await CatalogAsync();
         var bundle = catalog.FindBundle(normalized) ?? throw new ContentLoadException($"No resource and no content bundle has the key {key}.");
         await LoadBundleAsync(bundle);
