@@ -21,7 +21,8 @@ public sealed class Instruments(int sampleRate)
         foreach (var (ratio, gain, decay) in partials)
         {
             var f = hz * ratio;
-            if (f > SampleRate * 0.45f) continue;
+            // Partials above 12 kHz only add glare.
+            if (f > Math.Min(12000f, SampleRate * 0.45f)) continue;
             var tau = (float)seconds * decay / 3f;
             for (var i = 0; i < x.Length; i++)
             {
@@ -181,7 +182,10 @@ public sealed class Instruments(int sampleRate)
         var x = Buffer(seconds);
         var noise = new Noise(seed);
         for (var i = 0; i < x.Length; i++) x[i] = noise.Next();
-        Dsp.SweepBandPass(x, SampleRate, p => 300f + 2400f * MathF.Sin(MathF.PI * MathF.Pow(p, 0.8f)), 1.6f);
+        Dsp.SweepBandPass(x, SampleRate, p => 300f + 2400f * MathF.Sin(MathF.PI * MathF.Pow(p, 0.8f)), 2.2f);
+        // Air, not hiss: the band-pass lets the top through, so roll it off.
+        Dsp.LowPass(x, SampleRate, 3200f);
+        Dsp.LowPass(x, SampleRate, 3200f);
         for (var i = 0; i < x.Length; i++)
         {
             var p = (float)i / x.Length;
