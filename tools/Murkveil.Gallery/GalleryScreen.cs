@@ -68,19 +68,20 @@ internal static class GalleryScreen
         return label;
     }
 
-    private static RectTransform Root(EngineRuntime runtime)
+    private static RectTransform Root(bool background = true, int sortingOrder = 0)
     {
         var canvasRt = new EngineObject("Gallery", new RectTransform());
-        canvasRt.AddComponent(new Canvas());
+        canvasRt.AddComponent(new Canvas { SortingOrder = sortingOrder });
         canvasRt.AddComponent(new CanvasScaler { MatchMode = ScreenMatchMode.Expand });
         var canvas = (RectTransform)canvasRt.Transform;
-        var bg = Rect("Background", canvas, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        bg.Stretch();
-        bg.EngineObject.AddComponent(new Image { Sprite = Ui("background") });
+        if (background)
+        {
+            var bg = Rect("Background", canvas, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            bg.Stretch();
+            bg.EngineObject.AddComponent(new Image { Sprite = Ui("background") });
+        }
         // The design area, centred: wide windows show more background around it.
-        var page = Rect("Page", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(750, 1334));
-        _ = runtime;
-        return page;
+        return Rect("Page", canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(750, 1334));
     }
 
     private static void Heading(RectTransform page, string id, float y)
@@ -95,7 +96,7 @@ internal static class GalleryScreen
     {
         _runtime = runtime;
         _t = texts;
-        var page = Root(runtime);
+        var page = Root();
 
         // Title ribbon.
         var ribbon = At("Title", page, 75, 22, 600, 104);
@@ -273,11 +274,43 @@ internal static class GalleryScreen
         }
     }
 
+    /// <summary>
+    /// The widgets page under a tutorial-style overlay: a dimming shadow with a round cut-out over the play
+    /// button (shown outside a mask sprite) and a magnifying lens whose picture is cut round (shown inside one).
+    /// </summary>
+    public static EngineObject[] BuildMasks(EngineRuntime runtime, Dictionary<string, string> texts)
+    {
+        var widgets = BuildWidgets(runtime, texts);
+        var overlay = Root(background: false, sortingOrder: 10);
+
+        // The play button's centre is (147, 236) on the page.
+        var hole = At("Hole", overlay, 147 - 112, 236 - 112, 224, 224);
+        hole.EngineObject.AddComponent(new Image { Sprite = Ui("radial_disc") });
+        hole.EngineObject.AddComponent(new Mask { Area = MaskArea.Outside, ShowMaskGraphic = false });
+        var shadow = Rect("Shadow", hole, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        shadow.Stretch(new Vector2(-3000), new Vector2(-3000));
+        shadow.EngineObject.AddComponent(new Image { Color = new Color(0.01f, 0.02f, 0.05f, 0.74f) });
+        var ring = At("Hole ring", overlay, 147 - 118, 236 - 118, 236, 236);
+        ring.EngineObject.AddComponent(new Image { Sprite = Ui("frame_round") });
+
+        var lens = At("Lens", overlay, 430, 930, 250, 250);
+        lens.EngineObject.AddComponent(new Image { Sprite = Ui("radial_disc") });
+        lens.EngineObject.AddComponent(new Mask { ShowMaskGraphic = false });
+        var paper = Rect("Paper", lens, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        paper.Stretch(new Vector2(-40), new Vector2(-40));
+        Sliced(paper, "panel_parchment");
+        var clue = Rect("Clue", lens, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(36, -30), new Vector2(300, 300));
+        clue.EngineObject.AddComponent(new Image { Sprite = Icon("footprints"), PreserveAspect = true });
+        var lensRing = At("Lens ring", overlay, 418, 918, 274, 274);
+        lensRing.EngineObject.AddComponent(new Image { Sprite = Ui("frame_round") });
+        return new[] { widgets, overlay.Root.EngineObject };
+    }
+
     public static EngineObject BuildLanguages(EngineRuntime runtime, Dictionary<string, Dictionary<string, string>> all, FontLibrary library)
     {
         _runtime = runtime;
         _t = all["EN"];
-        var page = Root(runtime);
+        var page = Root();
         var window = At("Window", page, 20, 20, 710, 1294);
         Sliced(window, "window_frame");
         var ribbon = At("Title", page, 75, 6, 600, 104);

@@ -30,13 +30,32 @@ public interface ICanvasCamera
     float Aspect { get; }
 }
 
-/// <summary>Where canvases without a camera of their own find the scene's main camera.</summary>
+/// <summary>
+/// Where canvases without a camera of their own find the scene's main camera. By default that is the engine's
+/// main camera (<see cref="Camera.Main"/>, the enabled camera tagged "MainCamera"); a tool or test may put another
+/// provider in its place, and null means no scene camera at all.
+/// </summary>
 public static class CanvasCameras
 {
-    /// <summary>Set by the scene's camera code; null while there is no scene camera.</summary>
-    public static Func<ICanvasCamera?>? MainProvider { get; set; }
+    private static readonly Func<ICanvasCamera?> s_engineMain = () => FromEngine(EngineRuntime.CurrentOrNull);
+
+    public static Func<ICanvasCamera?>? MainProvider { get; set; } = s_engineMain;
+
+    /// <summary>The engine's own provider, for putting it back after replacing it.</summary>
+    public static Func<ICanvasCamera?> EngineMainProvider => s_engineMain;
 
     public static ICanvasCamera? Main => MainProvider?.Invoke();
+
+    /// <summary>The main camera for canvases of a given runtime (the engine provider asks that runtime, not the current one).</summary>
+    public static ICanvasCamera? MainFor(EngineRuntime runtime)
+    {
+        var provider = MainProvider;
+        if (provider == null) return null;
+        return ReferenceEquals(provider, s_engineMain) ? FromEngine(runtime) : provider();
+    }
+
+    private static ICanvasCamera? FromEngine(EngineRuntime? runtime) =>
+        runtime != null && Camera.MainIn(runtime) is { } camera ? SceneCanvasCamera.For(camera) : null;
 }
 
 /// <summary>
@@ -104,8 +123,14 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The camera used to place and draw this canvas; null for overlays.</summary>
-    public ICanvasCamera? EffectiveCamera =>
-        RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay ? null : RootCanvas.WorldCamera ?? CanvasCameras.Main;
+    public ICanvasCamera? EffectiveCamera
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root.RenderMode == RenderMode.ScreenSpaceOverlay ? null : root.WorldCamera ?? CanvasCameras.MainFor(Runtime);
+        }
+    }
 
     /// <summary>Runs every pending layout rebuild now (of every canvas of this runtime).</summary>
     public static void ForceUpdateCanvases() => UISystem.For(EngineRuntime.Current).UpdateLayout();

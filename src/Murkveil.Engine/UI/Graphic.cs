@@ -5,9 +5,9 @@ namespace Murkveil.Engine.UI;
 /// <summary>
 /// Something an interface element draws: an image, a text label. It fills a <see cref="UIMesh"/> in its
 /// rectangle when something changed and is hit by pointer raycasts when <see cref="RaycastTarget"/> is set.
-/// Needs a <see cref="RectTransform"/> on its object.
+/// Needs a <see cref="RectTransform"/> on its object. Its colour is what colour tweens and clip colour tracks drive.
 /// </summary>
-public abstract class Graphic : Component, ILayoutElement
+public abstract class Graphic : Component, ILayoutElement, IColorTarget
 {
     private UIMesh _mesh = new();
     private Color _color = Color.White;
@@ -77,6 +77,19 @@ public abstract class Graphic : Component, ILayoutElement
 
     /// <summary>A graphic whose look depends on the drawn pixel size (text) asks for a rebuild here.</summary>
     protected virtual bool NeedsRebuild(float pixelScale) => false;
+
+    /// <summary>
+    /// The picture a <see cref="Mask"/> on this object cuts by: a texture region stretched over a local rectangle
+    /// (texture coordinates at its bottom-left and top-right corners). False: the mask cuts by the rectangle.
+    /// </summary>
+    internal virtual bool TryGetMaskShape(out Texture texture, out Rect localRect, out Vector2 uvAtMin, out Vector2 uvAtMax)
+    {
+        texture = null!;
+        localRect = RectTransform.Rect;
+        uvAtMin = Vector2.Zero;
+        uvAtMax = Vector2.One;
+        return false;
+    }
 
     /// <summary>Whether a point in local space counts as a hit (the rectangle grown by the padding).</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint)

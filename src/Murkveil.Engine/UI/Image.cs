@@ -120,6 +120,17 @@ public class Image : Graphic
         }
     }
 
+    internal override bool TryGetMaskShape(out Texture texture, out Rect localRect, out Vector2 uvAtMin, out Vector2 uvAtMax)
+    {
+        if (_sprite == null || _type is ImageType.Sliced or ImageType.Tiled)
+            return base.TryGetMaskShape(out texture, out localRect, out uvAtMin, out uvAtMax);
+        texture = _sprite.Texture;
+        localRect = AspectRect(RectTransform.Rect);
+        uvAtMin = Uv(0, 0);
+        uvAtMax = FullUv();
+        return true;
+    }
+
     private Vector2 FullUv() => _sprite == null ? Vector2.One : Uv(_sprite.Rect.Width, _sprite.Rect.Height);
 
     /// <summary>Texture coordinates of a point of the sprite given in sprite pixels from its bottom-left corner.</summary>
@@ -359,6 +370,16 @@ public sealed class RawImage : Graphic
     public override float PreferredWidth => _texture?.Width * _uvRect.Width ?? 0f;
     public override float PreferredHeight => _texture?.Height * _uvRect.Height ?? 0f;
 
+    internal override bool TryGetMaskShape(out Texture texture, out Rect localRect, out Vector2 uvAtMin, out Vector2 uvAtMax)
+    {
+        if (_texture == null) return base.TryGetMaskShape(out texture, out localRect, out uvAtMin, out uvAtMax);
+        texture = _texture;
+        localRect = RectTransform.Rect;
+        uvAtMin = new Vector2(_uvRect.XMin, 1f - _uvRect.YMin);
+        uvAtMax = new Vector2(_uvRect.XMax, 1f - _uvRect.YMax);
+        return true;
+    }
+
     protected override void PopulateMesh(UIMesh mesh, float pixelScale)
     {
         var r = RectTransform.Rect;
@@ -372,11 +393,34 @@ public sealed class RectMask : Component
 {
 }
 
+public enum MaskArea
+{
+    /// <summary>Children show only within the mask's shape.</summary>
+    Inside,
+    /// <summary>Children show only beyond the mask's shape: a cut-out, as in a dimming overlay with a hole.</summary>
+    Outside,
+}
+
 /// <summary>
-/// Clips its children to its graphic's rectangle. A sprite-shaped cut needs the mask shader of the scene
-/// renderer; until then the clip is the rectangle. <see cref="ShowMaskGraphic"/> hides the graphic itself.
+/// Cuts its children by the graphic on its object. The shape is the sprite's opaque pixels (alpha above
+/// <see cref="AlphaCutoff"/>) for a simple or filled image with a sprite and for a raw image with a texture, and
+/// the graphic's rectangle otherwise (nine-slice and tiled images too: their sprite is not one stretched picture).
+/// <see cref="Area"/> chooses whether children show inside or outside it; raycasts to the children obey the same
+/// cut, as far as the sprite's pixels are in memory (else by its rectangle). Where masks nest, the nearest
+/// sprite cut acts, while inside-cuts also clip to every enclosing rectangle. <see cref="ShowMaskGraphic"/>
+/// off hides the graphic itself, which still takes raycasts (taps through a cut-out land on it).
 /// </summary>
 public sealed class Mask : Component
 {
+    private float _alphaCutoff = 0.2f;
+
     public bool ShowMaskGraphic { get; set; } = true;
+
+    public MaskArea Area { get; set; } = MaskArea.Inside;
+
+    public float AlphaCutoff
+    {
+        get => _alphaCutoff;
+        set => _alphaCutoff = GameMath.Clamp01(value);
+    }
 }

@@ -27,6 +27,9 @@ public sealed class UISystem
     private readonly List<DrawItem> _raycastItems = new();
     private readonly List<DrawItem> _nextRaycastItems = new();
     private DrawVertex[] _scratch = new DrawVertex[1024];
+
+    // What a mask without a picture of its own cuts by: its rectangle, as one opaque texel stretched over it.
+    private readonly Texture _solidMask = Texture.FromPixels(1, 1, new byte[] { 255, 255, 255, 255 });
     private bool _rebuilding;
     private int _canvasSerial;
 
@@ -148,7 +151,7 @@ public sealed class UISystem
         canvas.ScaleFactor = s;
         var size = new Vector2(w / canvas.ScaleFactor, h / canvas.ScaleFactor);
         rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), rt.AnchoredPosition, size);
-        var camera = canvas.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera ?? CanvasCameras.Main : null;
+        var camera = canvas.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera ?? CanvasCameras.MainFor(_runtime) : null;
         Vector3 position;
         float unit;
         if (camera == null)
@@ -183,6 +186,7 @@ public sealed class UISystem
         public Matrix3x2 ToWindow;
         public float Alpha;
         public Rect? Clip;
+        public DrawMask? Mask;
         public bool Raycastable;
     }
 
@@ -228,6 +232,7 @@ public sealed class UISystem
         var list = _runtime.DrawList;
         Rect? current = null;
         var pushed = false;
+        DrawMask? currentMask = null;
         var drawn = 0;
         _nextRaycastItems.Clear();
         foreach (var entry in _entries)
@@ -247,11 +252,18 @@ public sealed class UISystem
                         pushed = true;
                     }
                 }
+                if (!Nullable.Equals(item.Mask, currentMask))
+                {
+                    if (currentMask != null) list.PopMask();
+                    currentMask = item.Mask;
+                    if (currentMask is { } m) list.PushMask(m);
+                }
                 Emit(list, item);
                 drawn++;
             }
         }
         if (pushed) list.PopClip();
+        if (currentMask != null) list.PopMask();
         _raycastItems.Clear();
         _raycastItems.AddRange(_nextRaycastItems);
         LastDrawnGraphics = drawn;
@@ -271,6 +283,7 @@ public sealed class UISystem
         public float Alpha;
         public bool Blocks;
         public Rect? Clip;
+        public DrawMask? Mask;
         public Matrix3x2 CanvasToWindow;
         public DrawEntry Entry;
     }
@@ -281,6 +294,7 @@ public sealed class UISystem
         if (!obj.ActiveInHierarchy) return;
         var comps = obj.Components;
         Graphic? maskGraphic = null;
+        Mask? mask = null;
         var clipHere = false;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -299,7 +313,8 @@ public sealed class UISystem
                     clipHere = true;
                     break;
                 case Mask m:
-                    clipHere = true;
+                    mask = m;
+                    clipHere = m.Area == MaskArea.Inside;
                     maskGraphic = m.ShowMaskGraphic ? null : obj.GetComponent<Graphic>();
                     break;
             }
@@ -320,6 +335,7 @@ public sealed class UISystem
                     ToWindow = toWindow,
                     Alpha = g == maskGraphic ? 0f : ctx.Alpha,
                     Clip = ctx.Clip,
+                    Mask = ctx.Mask,
                     Raycastable = g.RaycastTarget && ctx.Blocks,
                 };
                 if (item.Alpha > 0f)
@@ -334,10 +350,50 @@ public sealed class UISystem
                 var bounds = WindowBounds(rt.Rect, toWindow);
                 ctx.Clip = ctx.Clip is { } outer ? outer.Intersect(bounds) : bounds;
             }
+            if (mask != null) ctx.Mask = SpriteCut(mask, obj.GetComponent<Graphic>(), rt, toWindow) ?? ctx.Mask;
         }
 
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], ctx, root);
+    }
+
+    /// <summary>
+    /// The sprite cut a mask puts on its children, or null when its rectangle clip says it all (an inside cut
+    /// by a rectangle). An outside cut by a rectangle stretches one opaque texel over it.
+    /// </summary>
+    private DrawMask? SpriteCut(Mask mask, Graphic? graphic, RectTransform rt, Matrix3x2 toWindow)
+    {
+        var inside = mask.Area == MaskArea.Inside;
+        Texture texture;
+        Rect local;
+        Vector2 uvMin, uvMax;
+        if (graphic == null || !graphic.IsActiveAndEnabled || !graphic.TryGetMaskShape(out texture, out local, out uvMin, out uvMax))
+        {
+            if (inside) return null;
+            (texture, local, uvMin, uvMax) = (_solidMask, rt.Rect, Vector2.Zero, Vector2.One);
+        }
+        var o = Vector2.Transform(local.Min, toWindow);
+        var x = Vector2.Transform(new Vector2(local.XMax, local.YMin), toWindow) - o;
+        var y = Vector2.Transform(new Vector2(local.XMin, local.YMax), toWindow) - o;
+        // A collapsed mask maps every pixel off its rectangle: nothing inside it, everything outside.
+        if (!Matrix3x2.Invert(new Matrix3x2(x.X, x.Y, y.X, y.Y, o.X, o.Y), out var toMask)) toMask = new Matrix3x2(0, 0, 0, 0, -1, -1);
+        return new DrawMask(texture, uvMin, uvMax, toMask, inside, mask.AlphaCutoff);
+    }
+
+    // Apart from the raycast loop, so that only masked graphics pay for the sampler.
+    private static bool MaskLetsThrough(in DrawMask mask, Vector2 windowPoint)
+    {
+        var texture = mask.Texture;
+        return mask.Covers(windowPoint, uv => AlphaAt(texture, uv)) == mask.Inside;
+    }
+
+    // The alpha of a texel for raycasts; textures whose pixels stay on the graphics card count as opaque.
+    private static float AlphaAt(Texture texture, Vector2 uv)
+    {
+        if (texture.Pixels is not { } px) return 1f;
+        var x = Math.Clamp((int)(uv.X * texture.Width), 0, texture.Width - 1);
+        var y = Math.Clamp((int)(uv.Y * texture.Height), 0, texture.Height - 1);
+        return px[(y * texture.Width + x) * 4 + 3] / 255f;
     }
 
     internal static Rect WindowBounds(Rect r, Matrix3x2 m)
@@ -391,6 +447,7 @@ public sealed class UISystem
             var g = item.Graphic;
             if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget) continue;
             if (item.Clip is { } clip && !clip.Contains(windowPoint)) continue;
+            if (item.Mask is { } m && !MaskLetsThrough(m, windowPoint)) continue;
             var toWindow = To2D(g.Transform.LocalToWorldMatrix) * item.CanvasToWindow;
             if (!Matrix3x2.Invert(toWindow, out var inverse)) continue;
             var local = Vector2.Transform(windowPoint, inverse);

@@ -71,7 +71,12 @@ public sealed class FakeUiManager : IUiManager
         OnClosingFinished?.Invoke(window);
     }
 
-    private sealed class NoCommandQueue : ICommandQueue;
+    private sealed class NoCommandQueue : ICommandQueue
+    {
+        public void AddCommand(CommandCallMethod command)
+        {
+        }
+    }
 
     private sealed class FakeWindow(Type type) : IWindow<Type, WindowResult>
     {
@@ -79,6 +84,10 @@ public sealed class FakeUiManager : IUiManager
         public event Action<IWindow<Type, WindowResult>>? OnClosingStarted;
 
         public Type TypeWindow { get; } = type;
+
+        public void Initialize(BaseWindowModel model, BaseView baseView, Action onOpened)
+        {
+        }
 
         public void Close(WindowResult result)
         {

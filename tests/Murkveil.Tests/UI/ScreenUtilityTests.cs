@@ -2,6 +2,7 @@ using System.Numerics;
 using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
+using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
 using Murkveil.UI;
 using static Murkveil.Tests.UI.WidgetTests;
@@ -82,11 +83,24 @@ public class ScreenUtilityTests : IDisposable
     [Theory]
     [InlineData(false, 2.5f, 10f)]
     [InlineData(true, 20f, 10f)]
-    public void Auto_stretch_covers_the_camera_view(bool keepAspect, float sx, float sy)
+    public void Auto_stretch_covers_the_main_camera_view_with_the_sprite_beside_it(bool keepAspect, float sx, float sy)
     {
-        var s = AutoStretchSprite.ComputeScale(new Vector2(2, 1), 5, 1000, 2000, keepAspect);
-        Assert.Equal(sx, s.X, 4);
-        Assert.Equal(sy, s.Y, 4);
+        using var e = new HeadlessEngine(1000, 2000);
+        var background = new EngineObject("background");
+        background.Transform.LocalScale = new Vector3(7, 7, 1);
+        var pixels = new byte[200 * 100 * 4];
+        background.AddComponent(new SpriteRenderer { Sprite = new Sprite(Texture.FromPixels(200, 100, pixels), new Rect(0, 0, 200, 100), new Vector2(0.5f, 0.5f)) });
+        var stretch = background.AddComponent(new AutoStretchSprite { KeepAspectRatio = keepAspect });
+        e.Step();
+        // No main camera yet: the scale is reset and left at 1.
+        Assert.Equal(Vector3.One, background.Transform.LocalScale);
+
+        new EngineObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { OrthographicSize = 5 });
+        stretch.ExecuteOnUpdate = true;
+        e.Step();
+        Assert.Equal(sx, background.Transform.LocalScale.X, 4);
+        Assert.Equal(sy, background.Transform.LocalScale.Y, 4);
+        Assert.False(stretch.ExecuteOnUpdate);
     }
 
     [Fact]
@@ -121,6 +135,56 @@ public class ScreenUtilityTests : IDisposable
         scroll.EnsureVisibility(row, 10, 0.1f);
         // The row's bottom (-1100) rests 10 above the view's bottom edge.
         Assert.Equal(1100 - 400 + 10, content.AnchoredPosition.Y, 2);
+    }
+
+    // A 300-wide viewport from x = 0 and a 100-wide child at x = 500 of a content placed at contentX.
+    private static (ScrollRect Scroll, RectTransform Content, RectTransform Child) Strip(float contentX)
+    {
+        var canvas = Canvas();
+        var view = Rect("view", canvas.Transform, new Vector2(300, 100));
+        view.Pivot = new Vector2(0, 0.5f);
+        var content = Rect("content", view, new Vector2(2000, 100));
+        content.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(contentX, 0), new Vector2(2000, 100));
+        var child = Rect("item", content, new Vector2(100, 100));
+        child.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(500, 0), new Vector2(100, 100));
+        var scroll = view.EngineObject.AddComponent(new ScrollRect { Content = content, Vertical = false, Inertia = false });
+        return (scroll, content, child);
+    }
+
+    [Theory]
+    [InlineData(0f, -260f)]    // beyond the right edge: 300 - (500 + 50 + 10)
+    [InlineData(-600f, -440f)] // left of the view: 0 - (-100) + 50 + 10 added
+    [InlineData(-300f, -300f)] // in view: stays
+    public void Ensure_visibility_slides_a_horizontal_strip_and_stops_its_earlier_slide(float contentX, float expectedX)
+    {
+        using var e = new HeadlessEngine();
+        var (scroll, content, child) = Strip(contentX);
+        e.Step();
+        // A slow slide already running must not fight the new one.
+        content.TweenAnchoredPositionX(5000f, 10f);
+
+        scroll.EnsureVisibility(child, 10, 0.5f);
+        e.Advance(0.25);
+        if (expectedX != contentX) Assert.InRange(content.AnchoredPosition.X, MathF.Min(contentX, expectedX) + 1, MathF.Max(contentX, expectedX) - 1);
+        e.Advance(1);
+        Assert.Equal(expectedX, content.AnchoredPosition.X, 2);
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(0, 100f, -50f)]
+    [InlineData(3, 15.5f, -54.25f)] // no rounding to whole units
+    public void Center_part_to_scroll_slides_the_cell_centre_to_the_anchor(int index, float size, float expectedX)
+    {
+        using var e = new HeadlessEngine();
+        var (_, content, _) = Strip(0f);
+        var tween = Utils.CenterPartToScroll(index, size, content, 1f, Ease.InQuad);
+        Assert.Equal(Ease.InQuad, tween.Ease);
+        e.Advance(0.5, 0.05);
+        Assert.Equal(expectedX * 0.25f, content.AnchoredPosition.X, 1);
+        e.Advance(0.6, 0.05);
+        Assert.Equal(expectedX, content.AnchoredPosition.X, 4);
+        Assert.False(tween.IsActive);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Murkveil.Engine;
+using Murkveil.Engine.Tweening;
+using Murkveil.Engine.UI;
 
 namespace Common;
 
@@ -69,6 +71,13 @@ public static class Utils
         if (start == -1 || end == -1) return price;
         var head = string.Format(CultureInfo.InvariantCulture, "{0}<size={1}%>", price[..start], percentScaleFont);
         return head + price[start..end] + "</size>" + price[end..];
+    }
+
+    /// <summary>Slides a strip of equal cells so that cell <paramref name="index"/> sits at the content's anchor.</summary>
+    public static Tweener<float> CenterPartToScroll(int index, float sizeItem, RectTransform content, float duration, Ease ease)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        return content.TweenAnchoredPositionX(-(index * sizeItem + sizeItem / 2f), duration).SetEase(ease);
     }
 
     public static Vector3 CopyPositionY(Vector3 posFrom, Vector3 posTo) => new(posFrom.X, posTo.Y, posFrom.Z);

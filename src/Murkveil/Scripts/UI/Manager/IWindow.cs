@@ -15,6 +15,9 @@ public interface IWindow<TKey, TResult>
     /// <summary>The registry key: the controller's runtime type.</summary>
     TKey TypeWindow { get; }
 
+    /// <summary>Binds a freshly made view; <paramref name="onOpened"/> runs once the view has started.</summary>
+    void Initialize(BaseWindowModel model, BaseView baseView, Action onOpened);
+
     void Close(TResult result);
 
     void SendMessage(IMessage msg);
@@ -28,4 +31,10 @@ public interface IWindowModel<TKey>
     int Id { get; }
 
     bool IsModal { get; }
+}
+
+/// <summary>The registering side of the window manager; only the composition root uses it.</summary>
+public interface IUIManager<TKey, TResult>
+{
+    void AddWindow(IWindow<TKey, TResult> wnd);
 }

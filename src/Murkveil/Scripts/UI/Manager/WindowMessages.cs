@@ -37,3 +37,52 @@ public sealed class UIOpenedWindowMessage : IMessage
 
     public IWindow<Type, WindowResult> Window { get; }
 }
+
+/// <summary>Asks the open main menu to open the settings window.</summary>
+public sealed class OpenSettingsMessage : IMessage
+{
+}
+
+/// <summary>Declared, never sent.</summary>
+public sealed class UIClosedWindowMessage : IMessage
+{
+    public UIClosedWindowMessage(IWindow<Type, WindowResult> window, WindowResult result)
+    {
+        Window = window;
+        Result = result;
+    }
+
+    public IWindow<Type, WindowResult> Window { get; }
+
+    public WindowResult Result { get; }
+}
+
+/// <summary>Declared, never sent.</summary>
+public sealed class UIClosingWindowMessage : IMessage
+{
+    public UIClosingWindowMessage(IWindow<Type, WindowResult> window) => Window = window;
+
+    public IWindow<Type, WindowResult> Window { get; }
+}
+
+/// <summary>Declared, never sent.</summary>
+public sealed class UICloseAllWindowsMessage : IMessage
+{
+    public UICloseAllWindowsMessage(WindowResult result) => Result = result;
+
+    public WindowResult Result { get; }
+}
+
+/// <summary>Declared, never sent.</summary>
+public sealed class RequestOpenedWindowMsg : IMessage
+{
+    public RequestOpenedWindowMsg(Func<IWindow<Type, WindowResult>, bool> condition, Action<bool> result)
+    {
+        Condition = condition;
+        Result = result;
+    }
+
+    public Func<IWindow<Type, WindowResult>, bool> Condition { get; }
+
+    public Action<bool> Result { get; }
+}

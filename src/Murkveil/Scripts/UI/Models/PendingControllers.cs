@@ -17,3 +17,27 @@ public sealed class UIPreloaderAnimationController;
 
 /// <summary>Stand-in for the shop window's controller.</summary>
 public sealed class UIShopController;
+
+/// <summary>Stand-in for the in-level display's controller.</summary>
+public sealed class UIGameController;
+
+/// <summary>Stand-in for the settings-button window's controller.</summary>
+public sealed class UISettingsController;
+
+/// <summary>Stand-in for the level-won window's controller.</summary>
+public sealed class UIWinLevelController;
+
+/// <summary>Stand-in for the level-lost window's controller.</summary>
+public sealed class UILoseController;
+
+/// <summary>Stand-in for the won hidden-stuff window's controller.</summary>
+public sealed class UIWinLevelHiddenStuffController;
+
+/// <summary>Stand-in for the lost hidden-stuff window's controller.</summary>
+public sealed class UILoseHiddenStuffController;
+
+/// <summary>Stand-in for the hidden-stuff replay window's controller.</summary>
+public sealed class UILoseHiddenStuffReplayController;
+
+/// <summary>Stand-in for the rate-us window's controller.</summary>
+public sealed class UIRateUsController;

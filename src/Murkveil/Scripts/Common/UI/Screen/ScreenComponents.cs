@@ -1,5 +1,6 @@
 using System.Numerics;
 using Murkveil.Engine;
+using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
 
 namespace Common;
@@ -18,16 +19,13 @@ public sealed class InfinityRotations : Component
 }
 
 /// <summary>
-/// Stretches a sprite over the main camera's view, keeping its aspect (covering the view) unless told not to.
-/// The sprite's world size comes from <see cref="SpriteWorldSize"/>, set by the object's sprite drawing.
+/// Stretches the sprite of the sprite renderer beside it over the main camera's view, keeping its aspect
+/// (covering the view) unless told not to. Without a sprite or a main camera the scale stays 1.
 /// </summary>
 public sealed class AutoStretchSprite : Component
 {
     public bool KeepAspectRatio { get; set; } = true;
     public bool ExecuteOnUpdate { get; set; } = true;
-
-    /// <summary>The sprite's size in world units at scale 1.</summary>
-    public Vector2 SpriteWorldSize { get; set; }
 
     protected override void OnStarted() => Resize();
 
@@ -41,9 +39,11 @@ public sealed class AutoStretchSprite : Component
     private void Resize()
     {
         Transform.LocalScale = Vector3.One;
-        var camera = CanvasCameras.Main;
-        if (camera == null || SpriteWorldSize.X <= 0 || SpriteWorldSize.Y <= 0) return;
-        var s = ComputeScale(SpriteWorldSize, camera.OrthographicSize, Screen.Width, Screen.Height, KeepAspectRatio);
+        var size = GetComponent<SpriteRenderer>()?.Sprite?.WorldSize ?? Vector2.Zero;
+        var camera = Camera.MainIn(Runtime);
+        var window = Runtime.Backend.Window;
+        if (camera == null || size.X <= 0 || size.Y <= 0 || window.Height <= 0) return;
+        var s = ComputeScale(size, camera.OrthographicSize, window.Width, window.Height, KeepAspectRatio);
         Transform.LocalScale = new Vector3(s, 1f);
     }
 
@@ -100,14 +100,13 @@ public static class UIExtension
             content.AnchoredPosition = new Vector2(cx, cy + offset);
             return;
         }
-        var mover = content.EngineObject.GetComponent<UIMover>() ?? content.EngineObject.AddComponent<UIMover>();
-        mover.Stop();
+        content.KillTweens();
         var p = content.LocalPosition.X + child.LocalPosition.X;
         var m = view.XMin;
         var width = view.Width;
         var cw = child.Rect.Width;
         var dx = p < m ? m - p + cw / 2 + padding : p > width ? width - (p + cw / 2 + padding) : 0f;
         var ap = content.AnchoredPosition;
-        mover.MoveTo(new Vector2(ap.X + dx, ap.Y), duration);
+        content.TweenAnchoredPosition(new Vector2(ap.X + dx, ap.Y), duration);
     }
 }

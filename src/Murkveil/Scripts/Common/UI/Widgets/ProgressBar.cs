@@ -1,15 +1,17 @@
 using System.Numerics;
 using Murkveil.Engine;
+using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
 
 namespace Common;
 
-/// <summary>A bar whose fill slides from an empty to a full position over 0.25 s, with an optional label.</summary>
+/// <summary>
+/// A bar whose fill slides from an empty to a full position over 0.25 s, with an optional label. Each call
+/// starts its own tween; the newest, made last, has the last word while an older one still runs.
+/// </summary>
 public sealed class ProgressBar : Component
 {
     public const float MoveSeconds = 0.25f;
-
-    private UIMover? _mover;
 
     /// <summary>Marks the empty position.</summary>
     public RectTransform? From { get; set; }
@@ -38,8 +40,7 @@ public sealed class ProgressBar : Component
         if (TextPercent != null) TextPercent.Text = text;
         if (FillImage == null || From == null || To == null) return;
         var x = From.AnchoredPosition.X + GameMath.Clamp01(normalizedValue) * (To.AnchoredPosition.X - From.AnchoredPosition.X);
-        _mover ??= FillImage.EngineObject.GetComponent<UIMover>() ?? FillImage.EngineObject.AddComponent<UIMover>();
-        _mover.MoveTo(new Vector2(x, FillImage.AnchoredPosition.Y), MoveSeconds);
+        FillImage.TweenAnchoredPositionX(x, MoveSeconds);
     }
 
     protected override void OnCloned(CloneMap map)
@@ -48,6 +49,5 @@ public sealed class ProgressBar : Component
         To = map.MapOrNull(To);
         FillImage = map.MapOrNull(FillImage);
         TextPercent = map.MapOrNull(TextPercent);
-        _mover = null;
     }
 }

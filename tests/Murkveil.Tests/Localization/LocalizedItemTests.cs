@@ -1,0 +1,135 @@
+using System.Numerics;
+using Murkveil.Engine;
+using Murkveil.Engine.Headless;
+using Murkveil.Engine.Text;
+using Murkveil.Engine.UI;
+using Murkveil.Localization;
+using static Murkveil.Tests.Localization.LocaleFixture;
+
+namespace Murkveil.Tests.Localization;
+
+public class LocalizedItemTests
+{
+    private static HeadlessEngine TwoLanguages() => NewEngine("en_US.UTF-8",
+        ("EN", Table(("title", "Case closed"), ("count", "x{0}"), ("blank", ""), ("emoji", "smile \\U0001F600"))),
+        ("FR", Table(("title", "Affaire classée"), ("count", "x{0}"), ("blank", ""), ("emoji", "sourire"))));
+
+    private static (TextLabel Label, LocalizedItem Item) Label(string id, float maxSize = 72f, Action<LocalizedItem>? setup = null, string name = "Label")
+    {
+        var obj = new EngineObject(name, new RectTransform());
+        ((RectTransform)obj.Transform).SizeDelta = new Vector2(400, 80);
+        var label = obj.AddComponent(new TextLabel { Text = "design text", FontSizeMax = maxSize });
+        var item = new LocalizedItem { StringId = id };
+        setup?.Invoke(item);
+        return (label, obj.AddComponent(item));
+    }
+
+    [Theory]
+    [InlineData("count", new[] { "3" }, "[{0}]", "[x3]")]
+    [InlineData("count", null, "", "x{0}")]
+    [InlineData("title", null, "<b>{0}</b>", "<b>Case closed</b>")]
+    [InlineData("title", new string[0], "", "Case closed")]
+    // A blank text with no English to fall back on is made visible rather than left empty.
+    [InlineData("blank", null, "", "[localize this]")]
+    [InlineData("missing", null, "", "[Error=missing]")]
+    public void A_label_shows_its_formatted_text(string id, string[]? values, string format, string expected)
+    {
+        using var e = TwoLanguages();
+        var (label, _) = Label(id, setup: i => { i.Values = values; i.Format = format; });
+        Assert.Equal(expected, label.Text);
+    }
+
+    [Fact]
+    public void A_label_without_an_id_keeps_its_design_text()
+    {
+        using var e = TwoLanguages();
+        var (label, item) = Label("");
+        e.Step();
+        Assert.Equal("design text", label.Text);
+        item.SetKey("title");
+        Assert.Equal("Case closed", label.Text);
+    }
+
+    [Fact]
+    public void Enabled_labels_follow_a_language_change_and_disabled_ones_catch_up_when_enabled()
+    {
+        using var e = TwoLanguages();
+        var (shown, _) = Label("title");
+        var (hidden, hiddenItem) = Label("title", name: "Hidden");
+        hiddenItem.Enabled = false;
+
+        LocaleService.Instance.SetLanguage("French", null);
+        Assert.Equal("Affaire classée", shown.Text);
+        Assert.Equal("Case closed", hidden.Text);
+
+        hiddenItem.Enabled = true;
+        Assert.Equal("Affaire classée", hidden.Text);
+
+        EngineObject.DestroyImmediate(shown.EngineObject);
+        LocaleService.Instance.SetLanguage("English", null);
+        Assert.Equal("Case closed", hidden.Text);
+    }
+
+    [Fact]
+    public void An_escaped_emoji_reaches_the_label_intact()
+    {
+        using var e = TwoLanguages();
+        var (label, _) = Label("emoji");
+        Assert.Equal("smile \\U0001F600", label.Text);
+        Assert.Contains(0x1F600, TextCodec.VisibleCodepoints(TextCodec.DecodeEscapes(label.Text)));
+    }
+
+    [Fact]
+    public void Linked_labels_take_the_smallest_maximum_size_a_frame_later()
+    {
+        using var e = TwoLanguages();
+        var (b, bItem) = Label("title", 36f, name: "B");
+        var (c, cItem) = Label("title", 44f, name: "C");
+        var (a, _) = Label("title", 40f, i => i.LinkedFontSizeItems = new List<LocalizedItem> { bItem, cItem }, "A");
+        Assert.Equal(new[] { 40f, 36f, 44f }, new[] { a.FontSizeMax, b.FontSizeMax, c.FontSizeMax });
+        e.Step();
+        Assert.Equal(new[] { 36f, 36f, 36f }, new[] { a.FontSizeMax, b.FontSizeMax, c.FontSizeMax });
+
+        // The recorded sizes stay the reference: a later pass gives the same result, not a creeping one.
+        b.FontSizeMax = 20f;
+        var aItem = a.EngineObject.GetComponent<LocalizedItem>()!;
+        aItem.UpdateLinkedSizeItems();
+        e.Step();
+        Assert.Equal(new[] { 36f, 36f, 36f }, new[] { a.FontSizeMax, b.FontSizeMax, c.FontSizeMax });
+    }
+
+    [Fact]
+    public void A_label_linked_to_itself_is_refused()
+    {
+        using var e = TwoLanguages();
+        var obj = new EngineObject("Self", new RectTransform());
+        obj.AddComponent(new TextLabel());
+        var item = new LocalizedItem { StringId = "title" };
+        item.LinkedFontSizeItems = new List<LocalizedItem> { item };
+        var ex = Assert.Throws<HookException>(() => obj.AddComponent(item));
+        Assert.Contains("linked twice", ex.InnerException!.Message);
+    }
+
+    private sealed class CurvedText : Component, IBendText
+    {
+        public List<string> Texts { get; } = new();
+        public void SetText(string text, bool isStartUpdate) => Texts.Add(text);
+    }
+
+    [Fact]
+    public void Curved_text_is_set_when_started_and_on_every_language_change_while_enabled()
+    {
+        using var e = TwoLanguages();
+        var obj = new EngineObject("Title");
+        var curve = obj.AddComponent(new CurvedText());
+        var item = obj.AddComponent(new LocalizedBendItem { StringId = "title" });
+        Assert.Empty(curve.Texts);
+        e.Step();
+        Assert.Equal(new[] { "Case closed" }, curve.Texts);
+
+        LocaleService.Instance.SetLanguage("French", null);
+        item.Enabled = false;
+        LocaleService.Instance.SetLanguage("English", null);
+        Assert.Equal(new[] { "Case closed", "Affaire classée" }, curve.Texts);
+    }
+}
