@@ -27,10 +27,11 @@ public sealed class RaylibWindowOptions
 /// The desktop backend: a resizable Raylib window with OpenGL drawing, mouse and keyboard input and audio.
 /// Raylib ends the process when no display can be opened, so callers check <see cref="HasDisplay"/> first.
 /// </summary>
-public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBackend, IAudioBackend
+public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBackend
 {
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudio _audio;
     private double _lastTime;
     private string _typed = string.Empty;
     private bool _disposed;
@@ -53,9 +54,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFrameRate);
 
-        RL.InitAudioDevice();
-        IsReady = RL.IsAudioDeviceReady();
-        if (!IsReady) Log.Info("No audio device is ready: the game runs silent.");
+        _audio = new RaylibAudio();
 
         _renderer = new RaylibRenderer();
         Text.GlyphRasterizer.Default ??= new RaylibGlyphRasterizer();
@@ -91,7 +90,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     public IWindowBackend Window => this;
     public IInputBackend Input => this;
     public IRenderBackend Renderer => _renderer;
-    public IAudioBackend Audio => this;
+    public IAudioBackend Audio => _audio;
 
     // Window
     public int Width => RL.GetScreenWidth();
@@ -114,9 +113,6 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     public bool IsKeyDown(Key key) => KeyMap.TryGet(key, out var k) && RL.IsKeyDown(k);
     public bool WasKeyPressed(Key key) => KeyMap.TryGet(key, out var k) && (RL.IsKeyPressed(k) || RL.IsKeyPressedRepeat(k));
     public string TypedText => _typed;
-
-    // Audio
-    public bool IsReady { get; }
 
     public void BeginFrame()
     {
@@ -141,7 +137,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         if (_disposed) return;
         _disposed = true;
         _renderer.ReleaseAll();
-        if (IsReady) RL.CloseAudioDevice();
+        _audio.Dispose();
         RL.CloseWindow();
     }
 }

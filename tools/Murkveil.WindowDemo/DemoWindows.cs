@@ -15,6 +15,14 @@ public sealed class StoreResources : IResourcesManager
 
     public List<string> Requested { get; } = new();
 
+    public event Action<LoadingResourceEvent>? OnLoadResourceFinished { add { } remove { } }
+
+    public T? LoadResource<T>(string name) where T : class => Resources.Load<T>(name);
+
+    public T FromComponentInNewPrefabResource<T>(string path) where T : class =>
+        Resources.Load<Prefab>(path)?.Instantiate().GetComponent<T>() ??
+        throw new InvalidOperationException($"No template with a {typeof(T).Name} at {path}.");
+
     public Task<T?> RequestResource<T>(bool isInternal, string name) where T : class
     {
         Requested.Add(name);

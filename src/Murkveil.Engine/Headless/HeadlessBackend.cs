@@ -6,7 +6,7 @@ namespace Murkveil.Engine.Headless;
 /// A backend without a window: tests set the window state and the input by hand and drive frames themselves.
 /// It keeps the last draw list so tests can look at what was drawn.
 /// </summary>
-public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBackend, IRenderBackend, IAudioBackend
+public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBackend, IRenderBackend
 {
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysPressed = new();
@@ -22,7 +22,7 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
     public IWindowBackend Window => this;
     public IInputBackend Input => this;
     public IRenderBackend Renderer => this;
-    public IAudioBackend Audio => this;
+    public IAudioBackend Audio => AudioDevice;
 
     // Window
     public int Width { get; set; }
@@ -66,8 +66,14 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
 
     public bool SaveScreenshot(string path) => false;
 
-    // Audio: a machine without a device.
-    public bool IsReady { get; set; }
+    // Audio: a machine without a device unless a test says otherwise.
+    public HeadlessAudio AudioDevice { get; } = new();
+
+    public bool IsReady
+    {
+        get => AudioDevice.IsReady;
+        set => AudioDevice.IsReady = value;
+    }
 
     public List<string> OpenedUrls { get; } = new();
     public bool OpenUrl(string url)

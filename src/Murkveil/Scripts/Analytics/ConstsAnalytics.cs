@@ -28,6 +28,13 @@ public static class ConstsAnalytics
         narrative_end_day,
     }
 
+    /// <summary>"loading_result" of "loading_resource".</summary>
+    public enum LoadingResult
+    {
+        failed,
+        success,
+    }
+
     /// <summary>"show_reason" and "reason".</summary>
     public enum AnalyticsReason
     {

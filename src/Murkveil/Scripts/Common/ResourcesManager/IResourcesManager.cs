@@ -1,14 +1,22 @@
+using Murkveil.Analytics;
+
 namespace Common;
 
-/// <summary>
-/// Loads assets by name for the game's code. Only the asynchronous road is declared so far; the window manager
-/// loads its views through it.
-/// </summary>
+/// <summary>The one road by which game code loads assets by name (configuration assets are loaded by path directly).</summary>
 public interface IResourcesManager
 {
+    /// <summary>One event per reported load (failed loads, and successful external ones).</summary>
+    event Action<LoadingResourceEvent> OnLoadResourceFinished;
+
+    /// <summary>The built-in resource at <paramref name="name"/>, or null.</summary>
+    T? LoadResource<T>(string name) where T : class;
+
+    /// <summary>A new instance of the built-in template at <paramref name="path"/>; its root's <typeparamref name="T"/>.</summary>
+    T FromComponentInNewPrefabResource<T>(string path) where T : class;
+
     /// <summary>
-    /// Loads the resource <paramref name="name"/> as a <typeparamref name="T"/>; completes on the main thread with
-    /// the asset, or with null when it cannot be loaded. Never fails towards the caller.
+    /// The asset under the key, built in or from a content bundle; null when offline (external requests only) or
+    /// when the load failed. Never fails towards the caller.
     /// </summary>
     Task<T?> RequestResource<T>(bool isInternal, string name) where T : class;
 }

@@ -1,0 +1,54 @@
+using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Tests.Rendering;
+using Murkveil.Testing;
+using DesktopBackend = Murkveil.Engine.RaylibBackend.RaylibBackend;
+
+namespace Murkveil.Engine.Tests.Audio;
+
+[Collection(RaylibWindowCollection.Name)]
+public class RaylibAudioTests
+{
+    private static string ShippedResources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Murkveil.Desktop", "Resources");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("src/Murkveil.Desktop/Resources not found above the test folder.");
+    }
+
+    // With a device the clips decode and play (a stream for the music); without one everything runs silent.
+    [DisplayFact]
+    public void The_shipped_clips_play_through_the_desktop_backend_or_silently_without_a_device()
+    {
+        using var backend = new DesktopBackend(new RaylibWindowOptions { Title = "audio check", ScratchFolder = Path.GetTempPath() });
+        using var runtime = new EngineRuntime(backend) { Resources = new ResourceStore(ShippedResources()) };
+        var music = new EngineObject("music", runtime).AddComponent<AudioSource>();
+        music.Clip = runtime.Resources.Load<AudioClip>("Audio/Music/menu_theme");
+        music.Loop = true;
+        var click = new EngineObject("click", runtime).AddComponent<AudioSource>();
+        click.Clip = runtime.Resources.Load<AudioClip>("Audio/Sfx/button_click");
+        music.Play();
+        click.Play();
+
+        for (var i = 0; i < 30; i++)
+        {
+            backend.BeginFrame();
+            runtime.Tick(1.0 / 60.0);
+        }
+
+        Assert.True(music.IsPlaying);
+        Assert.False(click.IsPlaying);
+        if (backend.Audio.IsReady)
+        {
+            Assert.True(music.Voice!.IsPlaying);
+            Assert.False(click.Voice!.IsPlaying);
+        }
+        else
+        {
+            Assert.Null(music.Voice);
+            Assert.Null(click.Voice);
+        }
+    }
+}
