@@ -17,3 +17,6 @@ public sealed class UIPreloaderAnimationController;
 
 /// <summary>Stand-in for the shop window's controller.</summary>
 public sealed class UIShopController;
+
+/// <summary>Stand-in for the rate-us window's controller.</summary>
+public sealed class UIRateUsController;
