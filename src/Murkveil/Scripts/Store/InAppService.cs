@@ -170,15 +170,9 @@ public sealed class InAppService : Component, IInAppService, IStoreListener, IUn
         if (!_isProcess) return ProcessUnattended(purchasedProduct);
         _isProcess = false;
         var entry = _productsConfig?.GetProductByUid(purchasedProduct.Id);
-        try
-        {
-            OnProcessFinished?.Invoke(new PurchaseResult(entry?.MethodOfObtaining == MethodOfObtaining.Free, purchasedProduct, true, null));
-        }
-        finally
-        {
-            // The purchase is consumed whatever a listener did with it: the attribution report must go out.
-            SendAttribution(purchasedProduct);
-        }
+        // A listener that fails leaves the purchase with the store, which delivers it again at the next start.
+        OnProcessFinished?.Invoke(new PurchaseResult(entry?.MethodOfObtaining == MethodOfObtaining.Free, purchasedProduct, true, null));
+        SendAttribution(purchasedProduct);
         return PurchaseProcessingResult.Complete;
     }
 
