@@ -44,9 +44,7 @@ public sealed partial class SdkOverlay : Component, IAdPresenter, IPurchaseConfi
         {
             var runtime = EngineRuntime.Current;
             var existing = runtime.FindFirst<SdkOverlay>();
-            if (existing != null && !existing.IsDestroyed) return existing;
-            var obj = new EngineObject(ObjectName, runtime) { KeepAlive = true };
-            return obj.AddComponent<SdkOverlay>();
+            return existing != null && !existing.IsDestroyed ? existing : Create(runtime);
         }
     }
 
