@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reactive.Linq;
 using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
@@ -13,83 +12,61 @@ namespace Murkveil.Ads;
 /// Interstitials, held back for 60 seconds of real time after the service starts, after any shown interstitial
 /// and after any rewarded video that was displayed or rewarded.
 /// </summary>
-public sealed class AdsManagerInterstitial
+public sealed class AdsManagerInterstitial : AdsManagerUnit
 {
     public const string InterstitialKey = "ShowInterstitialTime";
     public const int InterstitialPeriodInSec = 60;
-    private const float RetrySeconds = 3f;
-
-    private readonly IAnalytics _analytics;
-    private readonly IAdsManager _adsManager;
-    private readonly IUserProfile _userProfile;
-    private readonly IGamePlayConfig _gamePlayConfig;
-    private readonly IAdsConfig _config;
-    private readonly IAdsSdk _sdk;
-    private UserAction _userAction;
-    private IDisposable? _retry;
 
     public AdsManagerInterstitial(IAnalytics analytics, IAdsManager adsManager, IUserProfile userProfile,
         IGamePlayConfig gamePlayConfig, IAdsConfig config, IAdsSdk sdk)
+        : base(analytics, adsManager, userProfile, gamePlayConfig, config, sdk)
     {
-        ArgumentNullException.ThrowIfNull(analytics);
-        ArgumentNullException.ThrowIfNull(adsManager);
-        ArgumentNullException.ThrowIfNull(userProfile);
-        ArgumentNullException.ThrowIfNull(gamePlayConfig);
-        ArgumentNullException.ThrowIfNull(config);
-        ArgumentNullException.ThrowIfNull(sdk);
-        _analytics = analytics;
-        _adsManager = adsManager;
-        _userProfile = userProfile;
-        _gamePlayConfig = gamePlayConfig;
-        _config = config;
-        _sdk = sdk;
     }
 
     /// <summary>The pending close action of the interstitial on screen.</summary>
     public Action? InterstitialResult { get; private set; }
 
-    public bool IsReady => _sdk.IsInterstitialReady(_config.InterstitialAdUnitId);
+    public bool IsReady => Sdk.IsInterstitialReady(Config.InterstitialAdUnitId);
 
     public void Setup()
     {
-        _sdk.OnInterstitialLoaded += _ => { };
-        _sdk.OnInterstitialLoadFailed += (_, _) => RetryLoad();
-        _sdk.OnInterstitialDisplayed += _ =>
+        Sdk.OnInterstitialLoadFailed += (_, _) => RetryLoad();
+        Sdk.OnInterstitialDisplayed += _ =>
         {
-            _userAction = UserAction.watched;
-            _adsManager.SetInterstitialTime();
+            UserAction = UserAction.watched;
+            AdsManager.SetInterstitialTime();
         };
-        _sdk.OnInterstitialDisplayFailed += (_, _) =>
+        Sdk.OnInterstitialDisplayFailed += (_, _) =>
         {
             // The caller is waiting for its callback: an advertisement that cannot show ends here.
             RunCloseAction();
             Load();
         };
-        _sdk.OnInterstitialClicked += _ =>
+        Sdk.OnInterstitialClicked += _ =>
         {
-            _userAction = UserAction.clicked;
+            UserAction = UserAction.clicked;
             RunCloseAction();
             Load();
         };
-        _sdk.OnInterstitialHidden += _ =>
+        Sdk.OnInterstitialHidden += _ =>
         {
             Log.Info("OnInterstitialDismissedEvent");
             RunCloseAction();
-            _userAction = UserAction.undefined;
+            UserAction = UserAction.undefined;
             Load();
         };
         Load();
-        _adsManager.SetInterstitialTime();
+        AdsManager.SetInterstitialTime();
     }
 
     public bool CanShowInterstitial()
     {
-        if (_adsManager.IsDisabled)
+        if (AdsManager.IsDisabled)
         {
             Log.Info("INTER DISABLED");
             return false;
         }
-        if (_userProfile.GetConsumableCount(UserProfileEntityType.UserInventory, _gamePlayConfig.LevelNumberInvestigationConsumableUid) <= 2)
+        if (UserProfile.GetConsumableCount(UserProfileEntityType.UserInventory, GamePlayConfig.LevelNumberInvestigationConsumableUid) <= 2)
             return false;
         var now = Time.RealTimeSinceStartup;
         var stored = Prefs.GetFloat(InterstitialKey, 0f);
@@ -100,7 +77,7 @@ public sealed class AdsManagerInterstitial
     public void ShowInterstitial(Action resultCallback, string placement)
     {
         ArgumentNullException.ThrowIfNull(resultCallback);
-        if (_adsManager.IsDisabled)
+        if (AdsManager.IsDisabled)
         {
             resultCallback();
             return;
@@ -108,7 +85,7 @@ public sealed class AdsManagerInterstitial
         Log.Info("0 Interstitial");
         InterstitialResult = () => Close(resultCallback, placement);
         var ready = IsReady;
-        _analytics.SendBuffered(new AdsAvailableEvent(AdsType.interstitial, placement, ready ? EAdsResult.success : EAdsResult.not_available));
+        Analytics.SendBuffered(new AdsAvailableEvent(AdsType.interstitial, placement, ready ? EAdsResult.success : EAdsResult.not_available));
         if (!ready)
         {
             InterstitialResult = null;
@@ -116,19 +93,19 @@ public sealed class AdsManagerInterstitial
             return;
         }
         Log.Info("3 Interstitial");
-        _adsManager.SetInterstitialTime();
-        _analytics.SendBuffered(new AdsStartedEvent(AdsType.interstitial, placement, "start"));
-        _sdk.ShowInterstitial(_config.InterstitialAdUnitId, placement);
+        AdsManager.SetInterstitialTime();
+        Analytics.SendBuffered(new AdsStartedEvent(AdsType.interstitial, placement, "start"));
+        Sdk.ShowInterstitial(Config.InterstitialAdUnitId, placement);
     }
 
     private void Close(Action resultCallback, string placement)
     {
         resultCallback();
         Log.Info("1 Interstitial");
-        if (_userAction != UserAction.undefined)
-            _analytics.SendBuffered(new AdsWatchedEvent(AdsType.interstitial, placement, _userAction.ToString()));
+        if (UserAction != UserAction.undefined)
+            Analytics.SendBuffered(new AdsWatchedEvent(AdsType.interstitial, placement, UserAction.ToString()));
         InterstitialResult = null;
-        _userAction = UserAction.undefined;
+        UserAction = UserAction.undefined;
     }
 
     private void RunCloseAction()
@@ -138,11 +115,5 @@ public sealed class AdsManagerInterstitial
         close?.Invoke();
     }
 
-    private void Load() => _sdk.LoadInterstitial(_config.InterstitialAdUnitId);
-
-    private void RetryLoad()
-    {
-        _retry?.Dispose();
-        _retry = Observable.Timer(TimeSpan.FromSeconds(RetrySeconds), EngineRuntime.Current.RealScheduler).Subscribe(_ => Load());
-    }
+    protected override void Load() => Sdk.LoadInterstitial(Config.InterstitialAdUnitId);
 }

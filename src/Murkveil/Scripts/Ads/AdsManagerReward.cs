@@ -1,4 +1,3 @@
-using System.Reactive.Linq;
 using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
@@ -12,30 +11,12 @@ namespace Murkveil.Ads;
 /// Rewarded videos. The caller's callback is called at most once and only with true, when the service grants
 /// the reward; a video closed early, one that fails to display and one that was not ready give no answer.
 /// </summary>
-public sealed class AdsManagerReward
+public sealed class AdsManagerReward : AdsManagerUnit
 {
-    private const float RetrySeconds = 3f;
-
-    private readonly IAnalytics _analytics;
-    private readonly IAdsManager _adsManager;
-    private readonly IAdsConfig _config;
-    private readonly IAdsSdk _sdk;
-    private UserAction _userAction;
-    private IDisposable? _retry;
-
     public AdsManagerReward(IAnalytics analytics, IAdsManager adsManager, IUserProfile userProfile,
         IGamePlayConfig gamePlayConfig, IAdsConfig config, IAdsSdk sdk)
+        : base(analytics, adsManager, userProfile, gamePlayConfig, config, sdk)
     {
-        ArgumentNullException.ThrowIfNull(analytics);
-        ArgumentNullException.ThrowIfNull(adsManager);
-        ArgumentNullException.ThrowIfNull(userProfile);
-        ArgumentNullException.ThrowIfNull(gamePlayConfig);
-        ArgumentNullException.ThrowIfNull(config);
-        ArgumentNullException.ThrowIfNull(sdk);
-        _analytics = analytics;
-        _adsManager = adsManager;
-        _config = config;
-        _sdk = sdk;
     }
 
     public event Action<AdsWatchedMessage>? OnWatched;
@@ -46,37 +27,35 @@ public sealed class AdsManagerReward
     /// <summary>The pending close action of the video on screen.</summary>
     public Action? RewardResult { get; private set; }
 
-    public bool IsReady => _sdk.IsRewardedAdReady(_config.RewardedAdUnitId);
+    public bool IsReady => Sdk.IsRewardedAdReady(Config.RewardedAdUnitId);
 
     public void Setup()
     {
-        _sdk.OnRewardedLoaded += _ => { };
-        _sdk.OnRewardedLoadFailed += (_, _) =>
+        Sdk.OnRewardedLoadFailed += (_, _) =>
         {
             ReceiveReward = null;
-            _retry?.Dispose();
-            _retry = Observable.Timer(TimeSpan.FromSeconds(RetrySeconds), EngineRuntime.Current.RealScheduler).Subscribe(_ => Load());
+            RetryLoad();
         };
-        _sdk.OnRewardedDisplayFailed += (_, _) =>
+        Sdk.OnRewardedDisplayFailed += (_, _) =>
         {
             Load();
             ReceiveReward = null;
         };
-        _sdk.OnRewardedDisplayed += _ => _adsManager.SetInterstitialTime();
-        _sdk.OnRewardedClicked += _ => _userAction = UserAction.clicked;
-        _sdk.OnRewardedReceivedReward += _ =>
+        Sdk.OnRewardedDisplayed += _ => AdsManager.SetInterstitialTime();
+        Sdk.OnRewardedClicked += _ => UserAction = UserAction.clicked;
+        Sdk.OnRewardedReceivedReward += _ =>
         {
-            if (_userAction != UserAction.clicked) _userAction = UserAction.watched;
+            if (UserAction != UserAction.clicked) UserAction = UserAction.watched;
             RunCloseAction();
             var receive = ReceiveReward;
             ReceiveReward = null;
             receive?.Invoke(true);
-            _adsManager.SetInterstitialTime();
+            AdsManager.SetInterstitialTime();
         };
-        _sdk.OnRewardedHidden += _ =>
+        Sdk.OnRewardedHidden += _ =>
         {
             RunCloseAction();
-            _userAction = UserAction.undefined;
+            UserAction = UserAction.undefined;
             Load();
             ReceiveReward = null;
         };
@@ -88,18 +67,18 @@ public sealed class AdsManagerReward
         ArgumentNullException.ThrowIfNull(resultCallback);
         RewardResult = () => Close(placement);
         var ready = IsReady;
-        _analytics.SendBuffered(new AdsAvailableEvent(AdsType.rewarded, placement, ready ? EAdsResult.success : EAdsResult.not_available));
+        Analytics.SendBuffered(new AdsAvailableEvent(AdsType.rewarded, placement, ready ? EAdsResult.success : EAdsResult.not_available));
         if (!ready) return;
         ReceiveReward = resultCallback;
-        _userAction = UserAction.canceled;
-        _analytics.SendBuffered(new AdsStartedEvent(AdsType.rewarded, placement, "start"));
-        _sdk.ShowRewardedAd(_config.RewardedAdUnitId, placement);
+        UserAction = UserAction.canceled;
+        Analytics.SendBuffered(new AdsStartedEvent(AdsType.rewarded, placement, "start"));
+        Sdk.ShowRewardedAd(Config.RewardedAdUnitId, placement);
     }
 
     private void Close(string placement)
     {
-        if (_userAction == UserAction.undefined) return;
-        _analytics.SendBuffered(new AdsWatchedEvent(AdsType.rewarded, placement, _userAction.ToString()));
+        if (UserAction == UserAction.undefined) return;
+        Analytics.SendBuffered(new AdsWatchedEvent(AdsType.rewarded, placement, UserAction.ToString()));
         OnWatched?.Invoke(new AdsWatchedMessage());
     }
 
@@ -110,5 +89,5 @@ public sealed class AdsManagerReward
         close?.Invoke();
     }
 
-    private void Load() => _sdk.LoadRewardedAd(_config.RewardedAdUnitId);
+    protected override void Load() => Sdk.LoadRewardedAd(Config.RewardedAdUnitId);
 }

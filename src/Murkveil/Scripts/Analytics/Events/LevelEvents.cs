@@ -4,22 +4,27 @@ namespace Murkveil.Analytics;
 public sealed class LevelStartedEvent : BaseAnalyticsEvent
 {
     public LevelStartedEvent(string levelName, string startType, bool needLevelDownload, int levelLoop, int levelNumber,
-        string placement, string gameMode, string setUid, string levelType, int dayNumber, string? price)
-    {
-        Data["level_number"] = levelNumber;
-        Data["level_name"] = setUid;
-        Data["level_loop"] = levelLoop;
-        Data["start_type"] = startType;
-        Data["need_level_download"] = needLevelDownload;
-        Data["level_type"] = levelType;
-        Data["day_number"] = DayNumber(dayNumber);
-        if (price != null) Data["price"] = price;
-        Data["login_action"] = placement;
-    }
+        string placement, string gameMode, string setUid, string levelType, int dayNumber, string? price) =>
+        WriteStart(Data, levelNumber, setUid, levelLoop, startType, needLevelDownload, levelType, DayNumber(dayNumber), price, placement);
 
     public override string EventName => "level_start";
 
     internal static object DayNumber(int dayNumber) => dayNumber == 0 ? string.Empty : dayNumber;
+
+    /// <summary>The keys both "level_start" events share, in their order.</summary>
+    internal static void WriteStart(Dictionary<string, object> data, int levelNumber, string levelName, int levelLoop,
+        string startType, bool needLevelDownload, string levelType, object dayNumber, string? price, string placement)
+    {
+        data["level_number"] = levelNumber;
+        data["level_name"] = levelName;
+        data["level_loop"] = levelLoop;
+        data["start_type"] = startType;
+        data["need_level_download"] = needLevelDownload;
+        data["level_type"] = levelType;
+        data["day_number"] = dayNumber;
+        if (price != null) data["price"] = price;
+        data["login_action"] = placement;
+    }
 }
 
 /// <summary>"level_finish" of a search level.</summary>
@@ -29,19 +34,8 @@ public sealed class LevelFinishedEvent : BaseAnalyticsEvent
         int levelLoop, string startType, int hintShowUse, int hintCompassUse, string placement, string gameMode,
         string setUid, int dayNumber, string levelType, string? price, int lifeBalance, int missClicks, int penaltyTime)
     {
-        Data["level_number"] = levelNumber;
-        Data["level_name"] = setUid;
-        Data["level_loop"] = levelLoop;
-        Data["start_type"] = startType;
-        Data["result"] = gameResult;
-        Data["time"] = timeInSec;
-        Data["progress"] = progressPercent;
-        Data["hint_show_use"] = hintShowUse;
-        Data["hint_compass_use"] = hintCompassUse;
-        Data["level_type"] = levelType;
-        Data["day_number"] = LevelStartedEvent.DayNumber(dayNumber);
-        if (price != null) Data["price"] = price;
-        Data["login_action"] = placement;
+        DialogLevelFinishedEvent.WriteFinish(Data, levelNumber, setUid, levelLoop, startType, gameResult, timeInSec, progressPercent,
+            hintShowUse, hintCompassUse, levelType, LevelStartedEvent.DayNumber(dayNumber), price, placement);
         Data["life_balance"] = lifeBalance;
         Data["missclicks"] = missClicks;
         Data["penalty_time"] = penaltyTime;
@@ -54,18 +48,8 @@ public sealed class LevelFinishedEvent : BaseAnalyticsEvent
 public sealed class DialogLevelStartedEvent : BaseAnalyticsEvent
 {
     public DialogLevelStartedEvent(string levelName, string startType, int levelNumber, string placement, string gameMode,
-        string dialogUid, string levelType, int dayNumber, string? price)
-    {
-        Data["level_number"] = levelNumber;
-        Data["level_name"] = dialogUid;
-        Data["level_loop"] = 1;
-        Data["start_type"] = startType;
-        Data["need_level_download"] = false;
-        Data["level_type"] = levelType;
-        Data["day_number"] = dayNumber;
-        if (price != null) Data["price"] = price;
-        Data["login_action"] = placement;
-    }
+        string dialogUid, string levelType, int dayNumber, string? price) =>
+        LevelStartedEvent.WriteStart(Data, levelNumber, dialogUid, 1, startType, false, levelType, dayNumber, price, placement);
 
     public override string EventName => "level_start";
 }
@@ -75,24 +59,31 @@ public sealed class DialogLevelFinishedEvent : BaseAnalyticsEvent
 {
     public DialogLevelFinishedEvent(string levelName, int levelNumber, string gameResult, int timeInSec, int progressPercent,
         int levelLoop, string startType, int hintShowUse, int hintCompassUse, string placement, string gameMode,
-        string dialogUid, int dayNumber, string levelType, string? price)
-    {
-        Data["level_number"] = levelNumber;
-        Data["level_name"] = dialogUid;
-        Data["level_loop"] = levelLoop;
-        Data["start_type"] = startType;
-        Data["result"] = gameResult;
-        Data["time"] = timeInSec;
-        Data["progress"] = progressPercent;
-        Data["hint_show_use"] = hintShowUse;
-        Data["hint_compass_use"] = hintCompassUse;
-        Data["level_type"] = levelType;
-        Data["day_number"] = dayNumber;
-        if (price != null) Data["price"] = price;
-        Data["login_action"] = placement;
-    }
+        string dialogUid, int dayNumber, string levelType, string? price) =>
+        WriteFinish(Data, levelNumber, dialogUid, levelLoop, startType, gameResult, timeInSec, progressPercent, hintShowUse,
+            hintCompassUse, levelType, dayNumber, price, placement);
 
     public override string EventName => "level_finish";
+
+    /// <summary>The keys both "level_finish" events share, in their order.</summary>
+    internal static void WriteFinish(Dictionary<string, object> data, int levelNumber, string levelName, int levelLoop,
+        string startType, string gameResult, int timeInSec, int progressPercent, int hintShowUse, int hintCompassUse,
+        string levelType, object dayNumber, string? price, string placement)
+    {
+        data["level_number"] = levelNumber;
+        data["level_name"] = levelName;
+        data["level_loop"] = levelLoop;
+        data["start_type"] = startType;
+        data["result"] = gameResult;
+        data["time"] = timeInSec;
+        data["progress"] = progressPercent;
+        data["hint_show_use"] = hintShowUse;
+        data["hint_compass_use"] = hintCompassUse;
+        data["level_type"] = levelType;
+        data["day_number"] = dayNumber;
+        if (price != null) data["price"] = price;
+        data["login_action"] = placement;
+    }
 }
 
 /// <summary>"daily_challenges_level_start".</summary>

@@ -21,37 +21,53 @@ public interface IShopPlacementService
     void Use();
 }
 
-/// <summary>The more-energy offer: bought, then withdrawn for <see cref="ShopConfig.MoreEnergyPeriodSec"/>.</summary>
-public sealed class ShopPlacementMoreEnergyService : IShopPlacementService
+/// <summary>The services both placements keep their state with, and the visibility event.</summary>
+public abstract class ShopPlacementService : IShopPlacementService
 {
-    private readonly IUserProfile _userProfile;
-    private readonly INtpDateTimeService _ntpDateTimeService;
-    private readonly ShopConfig _shopConfig;
-    private readonly string _uid;
-
-    public ShopPlacementMoreEnergyService(IUserProfile userProfile, INtpDateTimeService ntpDateTimeService, ShopConfig shopConfig, string uid)
+    protected ShopPlacementService(IUserProfile userProfile, INtpDateTimeService ntpDateTimeService, ShopConfig shopConfig, string uid)
     {
         ArgumentNullException.ThrowIfNull(ntpDateTimeService);
         ArgumentNullException.ThrowIfNull(userProfile);
         ArgumentNullException.ThrowIfNull(shopConfig);
-        _userProfile = userProfile;
-        _ntpDateTimeService = ntpDateTimeService;
-        _shopConfig = shopConfig;
-        _uid = uid;
+        UserProfile = userProfile;
+        NtpDateTimeService = ntpDateTimeService;
+        ShopConfig = shopConfig;
+        Uid = uid;
     }
 
     public event Action<VisibilityData>? OnPlacementVisibilityChanged;
 
-    /// <summary>The server clock has reached the stored unlock time (0 or missing: shows).</summary>
-    public bool IsVisiblePlacement() =>
-        Utils.ConvertToUnixTimestamp(_ntpDateTimeService.UtcNow) >=
-        _userProfile.GetConsumableCount(UserProfileEntityType.UserInventory, _shopConfig.MoreEnergyUid);
+    protected IUserProfile UserProfile { get; }
+    protected INtpDateTimeService NtpDateTimeService { get; }
+    protected ShopConfig ShopConfig { get; }
+    protected string Uid { get; }
 
-    public void Use()
+    public abstract bool IsVisiblePlacement();
+
+    public abstract void Use();
+
+    protected void RaiseHidden() => OnPlacementVisibilityChanged?.Invoke(new VisibilityData(Uid, false));
+
+    protected int Count(string key) => UserProfile.GetConsumableCount(UserProfileEntityType.UserInventory, key);
+}
+
+/// <summary>The more-energy offer: bought, then withdrawn for <see cref="ShopConfig.MoreEnergyPeriodSec"/>.</summary>
+public sealed class ShopPlacementMoreEnergyService : ShopPlacementService
+{
+    public ShopPlacementMoreEnergyService(IUserProfile userProfile, INtpDateTimeService ntpDateTimeService, ShopConfig shopConfig, string uid)
+        : base(userProfile, ntpDateTimeService, shopConfig, uid)
     {
-        var unlock = Utils.ConvertToUnixTimestamp(_ntpDateTimeService.UtcNow.AddSeconds(_shopConfig.MoreEnergyPeriodSec));
-        _userProfile.Update(UserProfileEntityType.UserInventory, _shopConfig.MoreEnergyUid, unlock, false);
-        OnPlacementVisibilityChanged?.Invoke(new VisibilityData(_uid, false));
+    }
+
+    /// <summary>The server clock has reached the stored unlock time (0 or missing: shows).</summary>
+    public override bool IsVisiblePlacement() =>
+        Utils.ConvertToUnixTimestamp(NtpDateTimeService.UtcNow) >= Count(ShopConfig.MoreEnergyUid);
+
+    public override void Use()
+    {
+        var unlock = Utils.ConvertToUnixTimestamp(NtpDateTimeService.UtcNow.AddSeconds(ShopConfig.MoreEnergyPeriodSec));
+        UserProfile.Update(UserProfileEntityType.UserInventory, ShopConfig.MoreEnergyUid, unlock, false);
+        RaiseHidden();
     }
 }
 
@@ -59,51 +75,36 @@ public sealed class ShopPlacementMoreEnergyService : IShopPlacementService
 /// A free offer paid by watching an advertisement, <see cref="ShopConfig.CountShowPerDay"/> times a local day.
 /// The day begins at the first visibility check on a new calendar day, not at midnight.
 /// </summary>
-public sealed class ShopPlacementForViewingAdsService : IShopPlacementService
+public sealed class ShopPlacementForViewingAdsService : ShopPlacementService
 {
     public const string ResetKeyPrefix = "ShopPlacementForViewingAdsService_";
     public const string CountKeyPrefix = "ShopPlacementForViewingAdsServiceCount_";
 
-    private readonly IUserProfile _userProfile;
-    private readonly INtpDateTimeService _ntpDateTimeService;
-    private readonly ShopConfig _shopConfig;
-    private readonly string _uid;
-
     public ShopPlacementForViewingAdsService(IUserProfile userProfile, INtpDateTimeService ntpDateTimeService, ShopConfig shopConfig, string uid)
+        : base(userProfile, ntpDateTimeService, shopConfig, uid)
     {
-        ArgumentNullException.ThrowIfNull(ntpDateTimeService);
-        ArgumentNullException.ThrowIfNull(userProfile);
-        ArgumentNullException.ThrowIfNull(shopConfig);
-        _userProfile = userProfile;
-        _ntpDateTimeService = ntpDateTimeService;
-        _shopConfig = shopConfig;
-        _uid = uid;
     }
 
-    public event Action<VisibilityData>? OnPlacementVisibilityChanged;
+    private string ResetKey => ResetKeyPrefix + Uid;
+    private string CountKey => CountKeyPrefix + Uid;
 
-    private string ResetKey => ResetKeyPrefix + _uid;
-    private string CountKey => CountKeyPrefix + _uid;
-
-    public bool IsVisiblePlacement()
+    public override bool IsVisiblePlacement()
     {
         var lastReset = Utils.UnixTimeStampToDateTime(Count(ResetKey));
-        if (lastReset.Date < _ntpDateTimeService.Now.Date)
+        if (lastReset.Date < NtpDateTimeService.Now.Date)
         {
-            _userProfile.Update(UserProfileEntityType.UserInventory,
-                new[] { (ResetKey, Utils.ConvertToUnixTimestamp(_ntpDateTimeService.UtcNow)), (CountKey, 0) }, false);
+            UserProfile.Update(UserProfileEntityType.UserInventory,
+                new[] { (ResetKey, Utils.ConvertToUnixTimestamp(NtpDateTimeService.UtcNow)), (CountKey, 0) }, false);
             return true;
         }
-        return Count(CountKey) < _shopConfig.CountShowPerDay;
+        return Count(CountKey) < ShopConfig.CountShowPerDay;
     }
 
-    public void Use()
+    public override void Use()
     {
         var count = Count(CountKey);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "COUNT = {0}", count));
-        _userProfile.Update(UserProfileEntityType.UserInventory, CountKey, 1, true);
-        if (count + 1 >= _shopConfig.CountShowPerDay) OnPlacementVisibilityChanged?.Invoke(new VisibilityData(_uid, false));
+        UserProfile.Update(UserProfileEntityType.UserInventory, CountKey, 1, true);
+        if (count + 1 >= ShopConfig.CountShowPerDay) RaiseHidden();
     }
-
-    private int Count(string key) => _userProfile.GetConsumableCount(UserProfileEntityType.UserInventory, key);
 }
