@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Net.NetworkInformation;
+using System.Numerics;
+
 namespace Murkveil.Analytics;
 
 /// <summary>One analytics event: a name and the parameters its constructor writes, in order.</summary>
@@ -7,25 +11,27 @@ public abstract class BaseAnalyticsEvent
     public Dictionary<string, object> Data { get; } = new();
 
     public abstract string EventName { get; }
-}
 
-/// <summary>"soft_currency": a spend or grant of consumables.</summary>
-public sealed class SoftCurrencyEvent : BaseAnalyticsEvent
-{
-    public SoftCurrencyEvent(string category, string itemId, string value)
+    /// <summary>Whether the device reports any network reachability now.</summary>
+    public static bool Connection
     {
-        Data["category"] = category;
-        Data["item_id"] = itemId;
-        Data["value"] = value;
+        get
+        {
+            try
+            {
+                return NetworkInterface.GetIsNetworkAvailable();
+            }
+            catch (NetworkInformationException)
+            {
+                return false;
+            }
+        }
     }
 
-    public override string EventName => "soft_currency";
-}
+    /// <summary>A position as the events carry it: x and y joined by "/".</summary>
+    public static string Coordinates(Vector2 position) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", position.X, position.Y);
 
-/// <summary>"settings": one switch of the settings turned on or off.</summary>
-public sealed class SettingsEvent : BaseAnalyticsEvent
-{
-    public SettingsEvent(string action) => Data["action"] = action;
-
-    public override string EventName => "settings";
+    /// <summary>A price or reward entry as the events carry it: uid and count joined by "_".</summary>
+    public static string Price(string uid, int count) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", uid, count);
 }

@@ -12,3 +12,23 @@ public interface IAnalytics
     /// <summary>A new dictionary with the global parameters.</summary>
     Dictionary<string, object> GetGlobalArgs();
 }
+
+/// <summary>The only road to the analytics service; holds events back until the player's consent is known.</summary>
+public interface ISendAnalyticsService
+{
+    void SendEvent(BaseAnalyticsEvent eventAnalytics, bool addToCollected);
+
+    /// <summary>Sends (or collects) the event, then flushes the service's buffer.</summary>
+    void SendEventBuffered(BaseAnalyticsEvent eventAnalytics);
+
+    /// <summary>Flushes the service's buffer only.</summary>
+    void SendEventBuffered();
+
+    /// <summary>Straight to the service, whatever the consent state (purchase reports).</summary>
+    void ReportEvent(string eventName, Dictionary<string, object> args);
+
+    void ReportRevenue(Sdk.Revenue revenue);
+
+    /// <summary>Reports every collected event in arrival order and empties the list.</summary>
+    void SendCollected();
+}

@@ -146,30 +146,8 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         return result.Buffer.AsSpan(0, PacketSize).ToArray();
     }
 
-    /// <summary>
-    /// Races the operation against the time-out. A lost race cancels the operation and waits for its outcome,
-    /// so its late failure is observed here instead of surfacing later as an unobserved fault.
-    /// </summary>
-    private static async Task<bool> CompletesInTime(Task operation, CancellationTokenSource operationCancel)
-    {
-        using var timeoutCancel = new CancellationTokenSource();
-        var timeout = GameTask.DelayReal(_timeoutMilliSec / 1000f, timeoutCancel.Token);
-        if (await Task.WhenAny(operation, timeout) == operation)
-        {
-            timeoutCancel.Cancel();
-            return true;
-        }
-        operationCancel.Cancel();
-        try
-        {
-            await operation;
-        }
-        catch (Exception)
-        {
-            // Cancelled or failed after losing the race: either way the host counts as silent.
-        }
-        return false;
-    }
+    private static Task<bool> CompletesInTime(Task operation, CancellationTokenSource operationCancel) =>
+        RealTimeLimit.CompletesWithin(operation, _timeoutMilliSec / 1000f, operationCancel);
 
     /// <summary>Why an answer cannot be used, or null when it can.</summary>
     internal static string? CheckAnswer(byte[] data, IPEndPoint from, IPEndPoint asked)
