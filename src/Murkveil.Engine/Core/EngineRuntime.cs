@@ -15,6 +15,9 @@ public sealed class EngineOptions
 
     /// <summary>Rethrow exceptions from hooks, routines and scheduled work instead of logging them (tests).</summary>
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>The folder the game is installed in; the executable's folder when null.</summary>
+    public string? GameFolder { get; init; }
 }
 
 /// <summary>The phases of a frame at which engine systems (input routing, layout, drawing) can run.</summary>

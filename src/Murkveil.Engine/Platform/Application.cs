@@ -22,6 +22,7 @@ public sealed class Application
         SystemLocale = LocaleDetector.ReadLocale(env) ?? string.Empty;
         SystemLanguage = LocaleDetector.Detect(env);
         Platform = options.PlatformName ?? DefaultPlatformName();
+        GameFolder = Path.GetFullPath(options.GameFolder ?? AppContext.BaseDirectory);
     }
 
     /// <summary>true when going to the background, false when coming back.</summary>
@@ -40,6 +41,12 @@ public sealed class Application
     public bool IsPaused { get; private set; }
     public bool IsQuitting { get; private set; }
     public string DataPath { get; internal set; } = UserFolders.DataHome;
+
+    /// <summary>The folder the game is installed in (where the executable and its resources are).</summary>
+    public string GameFolder { get; }
+
+    /// <summary>The kinds of file <see cref="OpenLocalDocument"/> hands to the desktop: documents, never programs.</summary>
+    public static IReadOnlyList<string> LocalDocumentExtensions { get; } = new[] { ".html", ".htm", ".txt", ".pdf" };
 
     public int TargetFrameRate
     {
@@ -69,6 +76,42 @@ public sealed class Application
             return false;
         }
         return _runtime.Backend.OpenUrl(uri!.AbsoluteUri);
+    }
+
+    /// <summary>
+    /// Opens a document that ships with the game (a path relative to <see cref="GameFolder"/>, "/" separated) in
+    /// the user's browser. Only existing document files inside the game's folder are opened: absolute paths, "..",
+    /// links and other kinds of file are refused.
+    /// </summary>
+    public bool OpenLocalDocument(string relativePath)
+    {
+        var path = ResolveLocalDocument(relativePath);
+        if (path == null)
+        {
+            Log.Warning($"Refused to open a document outside the game's folder or not a document: {relativePath}");
+            return false;
+        }
+        return _runtime.Backend.OpenUrl(new Uri(path).AbsoluteUri);
+    }
+
+    /// <summary>The full path of a shipped document, or null when the path is not one <see cref="OpenLocalDocument"/> opens.</summary>
+    public string? ResolveLocalDocument(string? relativePath)
+    {
+        if (string.IsNullOrWhiteSpace(relativePath)) return null;
+        var parts = relativePath.Replace('\\', '/').Split('/');
+        if (Path.IsPathRooted(relativePath) || relativePath.Contains(':') ||
+            parts.Any(p => p.Length == 0 || p == "." || p == "..")) return null;
+        if (!LocalDocumentExtensions.Contains(Path.GetExtension(relativePath).ToLowerInvariant())) return null;
+
+        var root = Path.TrimEndingDirectorySeparator(GameFolder) + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(Path.Combine(root, Path.Combine(parts)));
+        if (!full.StartsWith(root, StringComparison.Ordinal)) return null;
+        // A link could lead anywhere; every step below the game's folder must be a plain folder or file.
+        for (var step = new FileInfo(full) as FileSystemInfo; step.FullName.Length > root.Length; step = new DirectoryInfo(Path.GetDirectoryName(step.FullName)!))
+        {
+            if (step.LinkTarget != null) return null;
+        }
+        return File.Exists(full) ? full : null;
     }
 
     public static bool IsWebAddress(string? url, out Uri? uri)
