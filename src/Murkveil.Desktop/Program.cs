@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Reflection;
 using Murkveil;
 using Murkveil.Engine;
@@ -42,7 +41,6 @@ public static class Program
         {
             runtime.Preferences = new FilePreferences(Path.Combine(UserFolders.DataHome, "preferences.json"));
             runtime.Resources = new ResourceStore(ResourceStore.DefaultRoot);
-            runtime.AddSystem(FramePhase.Draw, 0, () => DrawPlaceholder(runtime));
             Bootstrapper.Place(runtime);
 
             EngineHost.Run(runtime, dev.Frames, frame =>
@@ -56,15 +54,6 @@ public static class Program
         {
             runtime.Dispose();
         }
-    }
-
-    // Until the game's own screens draw, show a title so a started window is plainly alive.
-    private static void DrawPlaceholder(EngineRuntime runtime)
-    {
-        var list = runtime.DrawList;
-        list.ClearColor = new Color(0.06f, 0.09f, 0.16f);
-        var size = Math.Max(20f, list.Width / 9f);
-        list.AddDebugText("Murkveil", new Vector2(list.Width * 0.5f - size * 2.2f, list.Height * 0.42f), size, new Color(0.85f, 0.68f, 0.32f));
     }
 
     private static FileLogSink? OpenLogFile()

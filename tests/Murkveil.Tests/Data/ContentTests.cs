@@ -38,6 +38,7 @@ public sealed class ContentTests : IDisposable
         "configs/levels/internallevelsdata" => typeof(InternalLevelsData),
         "configs/calendargrideffectconfig" => typeof(CalendarGridEffectConfig),
         "configs/preloaderconfig" => typeof(PreloaderConfig),
+        "configs/attributionconfig" => typeof(AttributionConfig),
         _ => throw new InvalidOperationException($"{path}: unknown kind of configuration; add it to the content test."),
     };
 

@@ -173,40 +173,24 @@ public class GameFsmTests
     public void Missing_parts_are_rejected_by_name()
     {
         Assert.Equal("factoryProductResolver", Assert.Throws<ArgumentNullException>(() => new GameFsm(null!)).ParamName);
-        Assert.Equal("fsm", Assert.Throws<ArgumentNullException>(() => new PolicyFSMObject(null!)).ParamName);
-        var fsm = new GameFsm(new FsmResolver().Register((_, f) => new PolicyFSMObject(f)));
+        Assert.Equal("fsm", Assert.Throws<ArgumentNullException>(() => new Unregistered(null!)).ParamName);
+        var fsm = new GameFsm(new FsmResolver().Register((_, f) => new Unregistered(f)));
         Assert.Equal("state", Assert.Throws<ArgumentNullException>(() => fsm.SetState(null!, DummyModel.Empty)).ParamName);
-        Assert.Equal("model", Assert.Throws<ArgumentNullException>(() => fsm.SetState(typeof(PolicyFSMObject), null!)).ParamName);
+        Assert.Equal("model", Assert.Throws<ArgumentNullException>(() => fsm.SetState(typeof(Unregistered), null!)).ParamName);
     }
 
     [Fact]
     public void The_resolver_makes_a_new_state_per_call_and_refuses_a_second_factory_for_a_type()
     {
+        var log = new List<string>();
         var resolver = new FsmResolver()
-            .Register((_, f) => new LoadingFSMObject(f))
-            .Register((_, f) => new PolicyFSMObject(f));
+            .Register((m, f) => new Level(f, m, log, 0, null))
+            .Register((_, f) => new Unregistered(f));
         var fsm = new GameFsm(resolver);
-        Assert.Equal(new[] { typeof(LoadingFSMObject), typeof(PolicyFSMObject) }, resolver.Registered);
-        Assert.NotSame(resolver.Resolve(typeof(PolicyFSMObject), DummyModel.Empty, fsm), resolver.Resolve(typeof(PolicyFSMObject), DummyModel.Empty, fsm));
-        Assert.Null(resolver.Resolve(typeof(IntroFSMObject), DummyModel.Empty, fsm));
-        Assert.False(resolver.CanResolve(typeof(IntroFSMObject)));
-        Assert.Throws<InvalidOperationException>(() => resolver.Register((_, f) => new PolicyFSMObject(f)));
-    }
-
-    [Fact]
-    public void The_boot_states_are_ready_at_once_and_only_loading_hides_the_banner()
-    {
-        var fsm = new GameFsm(new FsmResolver()
-            .Register((_, f) => new PolicyFSMObject(f))
-            .Register((_, f) => new LoadingFSMObject(f))
-            .Register((_, f) => new IntroFSMObject(f)));
-        var seen = new List<(Type, bool)>();
-        foreach (var type in new[] { typeof(PolicyFSMObject), typeof(LoadingFSMObject), typeof(IntroFSMObject) })
-        {
-            fsm.SetState(type, DummyModel.Empty);
-            Assert.True(fsm.CurrentState!.Initialized);
-            seen.Add((fsm.CurrentState.GetType(), fsm.CurrentState.CanShowBanner));
-        }
-        Assert.Equal(new[] { (typeof(PolicyFSMObject), true), (typeof(LoadingFSMObject), false), (typeof(IntroFSMObject), true) }, seen);
+        Assert.Equal(new[] { typeof(Level), typeof(Unregistered) }, resolver.Registered);
+        Assert.NotSame(resolver.Resolve(typeof(Unregistered), DummyModel.Empty, fsm), resolver.Resolve(typeof(Unregistered), DummyModel.Empty, fsm));
+        Assert.Null(resolver.Resolve(typeof(Menu), DummyModel.Empty, fsm));
+        Assert.False(resolver.CanResolve(typeof(Menu)));
+        Assert.Throws<InvalidOperationException>(() => resolver.Register((_, f) => new Unregistered(f)));
     }
 }

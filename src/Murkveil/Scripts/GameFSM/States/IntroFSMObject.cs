@@ -1,13 +1,63 @@
+using Common;
+using Murkveil.Ads;
+using Murkveil.Configs;
+using Murkveil.GamePlay;
+using Murkveil.UI;
+using Murkveil.UI.Intro;
+using Murkveil.UI.Loading;
+
 namespace Murkveil.GameFSM;
 
-/// <summary>The intro state: the slides of the first start, ending in the first level.</summary>
+/// <summary>
+/// The intro state of the first start: the loading shutters open, the slides follow, and when they end the first
+/// regular level starts, free, from the loading screen.
+/// </summary>
 public sealed class IntroFSMObject : BaseFiniteStateMachineObject
 {
-    public IntroFSMObject(IFSM fsm) : base(fsm)
+    public const string StartPlacement = "start_game";
+    public const string BannerSource = "start";
+
+    private readonly IAdsManager _adsManager;
+    private readonly IUiManager _uiManager;
+    private readonly IUserProfile _userProfile;
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly IStartGameHandler _startGameHandler;
+
+    public IntroFSMObject(IFSM fsm, IAdsManager adsManager, IUiManager uiManager, IUserProfile userProfile,
+        IGamePlayConfig gamePlayConfig, IStartGameHandler startGameHandler) : base(fsm)
     {
+        ArgumentNullException.ThrowIfNull(adsManager);
+        ArgumentNullException.ThrowIfNull(uiManager);
+        ArgumentNullException.ThrowIfNull(userProfile);
+        ArgumentNullException.ThrowIfNull(gamePlayConfig);
+        ArgumentNullException.ThrowIfNull(startGameHandler);
+        _adsManager = adsManager;
+        _uiManager = uiManager;
+        _userProfile = userProfile;
+        _gamePlayConfig = gamePlayConfig;
+        _startGameHandler = startGameHandler;
     }
 
-    public override void Initialize() => CompleteInitialization();
+    public override void Initialize()
+    {
+        if (LoadingScreen.Find() is { } view)
+        {
+            LoadingScreen.QueueOpen(view, () =>
+            {
+                _uiManager.ShowWindow(new IntroWindowModel(IntroFinishedHandler, 0, false));
+                _uiManager.CloseWindow(new UICloseWindowMessage(typeof(UILoadingController), WindowResult.Back));
+            });
+        }
+        CompleteInitialization();
+    }
+
+    private void IntroFinishedHandler()
+    {
+        _userProfile.Update(UserProfileEntityType.UserInventory, _gamePlayConfig.FirstEnterUid, 1, false);
+        _userProfile.Update(UserProfileEntityType.UserInventory, _gamePlayConfig.WasIntroShowingUid, 1, false);
+        _startGameHandler.StartGamePlay(new StartGamePlayMessage("new_level", TypeGamePlay.Classic, StartPlacement, true, null));
+        _adsManager.ShowBanner(true, BannerSource);
+    }
 
     public override void Dispose()
     {

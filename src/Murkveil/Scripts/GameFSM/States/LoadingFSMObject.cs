@@ -1,18 +1,141 @@
+using System.Reactive.Disposables;
+using System.Reactive.Linq;
+using Common;
+using Murkveil.Ads;
+using Murkveil.Analytics;
+using Murkveil.Configs;
+using Murkveil.Consent;
+using Murkveil.Engine;
+using Murkveil.Engine.Tweening;
+using Murkveil.UI;
+using Murkveil.UI.Loading;
+using Murkveil.UI.Logo;
+using static Murkveil.Analytics.ConstsAnalytics;
+
 namespace Murkveil.GameFSM;
 
-/// <summary>The loading state: the logo, then the loading screen, before the intro or the main menu.</summary>
+/// <summary>
+/// The loading state: the logo for 5 s after it has opened, then the loading screen and the menu music, a 2-s
+/// hold, and the shutters closing over the logo; then the intro on a first start, else the main menu.
+/// </summary>
 public sealed class LoadingFSMObject : BaseFiniteStateMachineObject
 {
-    public LoadingFSMObject(IFSM fsm) : base(fsm)
+    public const float Wait = 2.0f;
+    public const float LogoSeconds = 5f;
+    public const float ShutterSeconds = 0.33f;
+    public const float ShutterHoldSeconds = 2f;
+    public const string AttributionConfigPath = "Configs/AttributionConfig";
+    public const string BackgroundMusicPath = "Configs/Music/BackgroundMusicConfig";
+
+    private readonly CompositeDisposable _compositeDisposable;
+    private readonly IAnalytics _analytics;
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private readonly IUiManager _uiManager;
+    private readonly IUserProfile _profile;
+    private readonly IConsentService _consentService;
+    private readonly IAdsManager _adsManager;
+    private readonly bool _isFirstLaunch;
+
+    public LoadingFSMObject(IFSM fsm, IConsentService consentService, bool isFirstLaunch, IAdsManager adsManager,
+        IUserProfile profile, IUiManager uiManager, IAnalytics analytics, IGamePlayConfig gamePlayConfig) : base(fsm)
     {
+        _compositeDisposable = new CompositeDisposable();
+        ArgumentNullException.ThrowIfNull(consentService);
+        ArgumentNullException.ThrowIfNull(adsManager);
+        ArgumentNullException.ThrowIfNull(profile);
+        ArgumentNullException.ThrowIfNull(uiManager);
+        ArgumentNullException.ThrowIfNull(analytics);
+        ArgumentNullException.ThrowIfNull(gamePlayConfig);
+        _consentService = consentService;
+        _isFirstLaunch = isFirstLaunch;
+        _adsManager = adsManager;
+        _profile = profile;
+        _uiManager = uiManager;
+        _analytics = analytics;
+        _gamePlayConfig = gamePlayConfig;
     }
 
     // The loading screens cover the whole window.
     public override bool CanShowBanner => false;
 
-    public override void Initialize() => CompleteInitialization();
+    /// <summary>Kept for the states that follow; the loading itself does not depend on it.</summary>
+    public bool IsFirstLaunch => _isFirstLaunch;
 
-    public override void Dispose()
+    public override void Initialize()
     {
+        InitAttribution();
+        _uiManager.OnOpeningFinished += LogoOpenedHandler;
+        _uiManager.ShowWindow(new UILogoWindowModel());
+        CompleteInitialization();
     }
+
+    private static void InitAttribution() => Resources.Load<AttributionConfig>(AttributionConfigPath)?.Initialize();
+
+    private void LogoOpenedHandler(UIOpenedWindowMessage msg)
+    {
+        if (msg.Window.TypeWindow != typeof(UILogoController)) return;
+        _uiManager.OnOpeningFinished -= LogoOpenedHandler;
+        // Its own collection: leaving the state does not stop the logo's hold.
+        var hold = new CompositeDisposable();
+        hold.Add(Observable.Timer(TimeSpan.FromSeconds(LogoSeconds), EngineRuntime.Current.ScaledScheduler).Subscribe(_ =>
+        {
+            ContinueLoading();
+            hold.Dispose();
+        }));
+    }
+
+    private void ContinueLoading()
+    {
+        _uiManager.OnOpeningFinished += LoadingOpenedHandler;
+        _uiManager.ShowWindow(new UILoadingWindowModel());
+    }
+
+    private void LoadingOpenedHandler(UIOpenedWindowMessage msg)
+    {
+        if (msg.Window.TypeWindow != typeof(UILoadingController)) return;
+        _uiManager.OnOpeningFinished -= LoadingOpenedHandler;
+        AnimationStep();
+    }
+
+    private void AnimationStep()
+    {
+        var music = Resources.Load<AudioClipConfig>(BackgroundMusicPath);
+        if (music != null) PlayAudioClipMessage.Publish(music);
+        _compositeDisposable.Add(Observable.Timer(TimeSpan.FromSeconds(Wait), EngineRuntime.Current.ScaledScheduler)
+            .Subscribe(_ => CloseShutters()));
+    }
+
+    private void CloseShutters()
+    {
+        var view = EngineRuntime.Current.FindFirst<UILoadingView>(includeInactive: false);
+        if (view == null || view.IsDestroyed)
+        {
+            ContinueInitialization();
+            return;
+        }
+        var timeline = view.Timeline;
+        timeline.Add(() => view.StartAnimation(ShutterState.Half, ShutterSeconds, Ease.OutBack));
+        timeline.AddDelay(ShutterSeconds);
+        timeline.AddDelay(ShutterHoldSeconds);
+        timeline.Add(() => view.StartAnimation(ShutterState.Closed, ShutterSeconds, Ease.OutQuad));
+        timeline.AddDelay(ShutterSeconds * 3);
+        timeline.Add(ContinueInitialization);
+    }
+
+    private void ContinueInitialization()
+    {
+        _uiManager.CloseWindow(new UICloseWindowMessage(typeof(UILogoController), WindowResult.Back));
+        var firstEnter = _profile.GetConsumableCount(UserProfileEntityType.UserInventory, _gamePlayConfig.FirstEnterUid);
+        var regularLevel = _profile.GetConsumableCount(UserProfileEntityType.UserInventory, _gamePlayConfig.LevelNumberRegularConsumableUid);
+        if (firstEnter == 0 && regularLevel <= 1)
+        {
+            SetState(typeof(IntroFSMObject), DummyModel.Empty);
+            return;
+        }
+        _analytics.Send(new WindowEvent(_gamePlayConfig.ModeInvestigationAvailableUid.ToLowerInvariant(), nameof(AnalyticsReason.from_loading)), false);
+        SetState(typeof(CabinetFSMObject), DummyModel.Empty);
+        _adsManager.ShowBanner(true, "start");
+    }
+
+    public override void Dispose() => _compositeDisposable.Dispose();
 }

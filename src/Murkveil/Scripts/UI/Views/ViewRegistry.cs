@@ -20,6 +20,11 @@ public static class ViewRegistry
     {
         new ViewTemplate(RootTemplates.UIRootPath, typeof(UIRoot), RootTemplates.BuildUIRoot),
         new ViewTemplate(RootTemplates.LayersPath, typeof(GUILayerHolder), RootTemplates.BuildLayers),
+        ViewTemplate.View<Gdpr.UIGdprView>(Gdpr.GdprWindowModel.ViewName),
+        ViewTemplate.View<Logo.UILogoView>(Logo.UILogoWindowModel.ViewName),
+        ViewTemplate.View<Loading.UILoadingView>(Loading.UILoadingWindowModel.ViewName),
+        ViewTemplate.View<Intro.UIIntroView>(Intro.IntroWindowModel.ViewName),
+        ViewTemplate.View<Placeholder.UIMenuPlaceholderView>(Placeholder.MenuPlaceholderWindowModel.ViewName),
     };
 
     public static void RegisterAll(ResourceStore resources)

@@ -1,0 +1,43 @@
+using Common;
+using Murkveil.Engine;
+using Murkveil.Engine.Tweening;
+using Murkveil.UI.Loading;
+
+namespace Murkveil.GameFSM;
+
+internal static class StateTasks
+{
+    /// <summary>Lets a started task run on and logs its failure, since no one awaits it.</summary>
+    public static async Task Observe(Task task, string what)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, what);
+        }
+    }
+}
+
+/// <summary>The loading screen as the states after the loading state find it and open it.</summary>
+internal static class LoadingScreen
+{
+    public const float OpenDelaySeconds = 0.66f;
+    public const float OpenSeconds = 1.33f;
+
+    /// <summary>The loading view still on screen (inactive ones included), or null.</summary>
+    public static UILoadingView? Find() =>
+        EngineRuntime.Current.FindFirst<UILoadingView>(includeInactive: true) is { IsDestroyed: false } view ? view : null;
+
+    /// <summary>On the view's timeline: a beat, the shutters leave the screen, then <paramref name="then"/>.</summary>
+    public static void QueueOpen(UILoadingView view, Action then)
+    {
+        var timeline = view.Timeline;
+        timeline.AddDelay(OpenDelaySeconds);
+        timeline.Add(() => view.StartAnimation(ShutterState.Opened, OpenSeconds, Ease.OutBack));
+        timeline.AddDelay(OpenSeconds);
+        timeline.Add(then);
+    }
+}

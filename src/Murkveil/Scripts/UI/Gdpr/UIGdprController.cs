@@ -1,0 +1,63 @@
+using Common;
+using Murkveil.Analytics;
+using Murkveil.Configs;
+using Murkveil.Engine;
+using static Murkveil.Analytics.ConstsAnalytics;
+
+namespace Murkveil.UI.Gdpr;
+
+/// <summary>
+/// The consent window: accepting stores the acceptance, reports it (held back with the other events until consent
+/// is known), lets the consent service go on and closes. The two document buttons open the pages and stay.
+/// There is no way to decline: the game waits here until the player accepts.
+/// </summary>
+public sealed class UIGdprController : Window<UIGdprView>
+{
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private GdprWindowModel? _model;
+
+    public UIGdprController(IGamePlayConfig gamePlayConfig, IAnalytics analytics) : base(analytics)
+    {
+        ArgumentNullException.ThrowIfNull(gamePlayConfig);
+        _gamePlayConfig = gamePlayConfig;
+    }
+
+    protected override void OnInitialize(BaseWindowModel model)
+    {
+        _model = model as GdprWindowModel;
+        _baseView!.OnButtonAcceptClicked += AcceptClicked;
+        _baseView.OnButtonTermsClicked += TermsClicked;
+        _baseView.OnButtonPolicyClicked += PolicyClicked;
+    }
+
+    protected override void OnClose()
+    {
+        if (_baseView == null) return;
+        _baseView.OnButtonAcceptClicked -= AcceptClicked;
+        _baseView.OnButtonTermsClicked -= TermsClicked;
+        _baseView.OnButtonPolicyClicked -= PolicyClicked;
+    }
+
+    private void AcceptClicked()
+    {
+        Prefs.SetInt(GDPRProvider.ACCEPT_PRIVACY_POLICY_UID, 1);
+        Prefs.Save();
+        _analytics.Send(new PopUpEvent(POPUP_GDPR, nameof(AnalyticsReason.first_launch), nameof(AnalyticsPopupResult.accept)), true);
+        var model = _model;
+        _model = null;
+        model?.Confirm();
+        Close(WindowResult.Undefined);
+    }
+
+    private void TermsClicked()
+    {
+        PlayAudioClipMessage.Publish(_gamePlayConfig.ButtonClip);
+        LegalSettings.Load().OpenTermsOfUse(EngineRuntime.Current.Application);
+    }
+
+    private void PolicyClicked()
+    {
+        PlayAudioClipMessage.Publish(_gamePlayConfig.ButtonClip);
+        LegalSettings.Load().OpenPrivacyPolicy(EngineRuntime.Current.Application);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Common;
+using Murkveil.Engine.UI;
+using Murkveil.UI.Loading;
+
+namespace Murkveil.UI.Gdpr;
+
+/// <summary>The consent window over a veil: what the game keeps, links to both documents, and the one way on.</summary>
+public sealed class UIGdprView : BaseView
+{
+    public const string TitleText = "gdpr_title";
+    public const string BodyText = "gdpr_text";
+    public const string AcceptText = "gdpr_accept";
+    public const string PolicyText = "gdpr_privacy_policy";
+    public const string TermsText = "gdpr_terms_of_use";
+
+    private InteractableButton _buttonAccept = null!;
+    private InteractableButton _buttonTerms = null!;
+    private InteractableButton _buttonPolicy = null!;
+
+    public event Action? OnButtonAcceptClicked;
+    public event Action? OnButtonPolicyClicked;
+    public event Action? OnButtonTermsClicked;
+
+    public override GUILayer GUILayer => GUILayer.Modal;
+
+    public InteractableButton AcceptButton => _buttonAccept;
+    public InteractableButton TermsButton => _buttonTerms;
+    public InteractableButton PolicyButton => _buttonPolicy;
+
+    protected override void BuildView(RectTransform root)
+    {
+        BootArt.Ground(root);
+        ViewBuilder.Backdrop(root, 0.55f);
+
+        var body = ViewBuilder.Centered("Body", root, new Vector2(680, 1060), new Vector2(0, -10));
+        ViewBuilder.Image(body, "window_frame");
+        var ribbon = ViewBuilder.Rect("Title", body, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
+            new Vector2(0, -16), new Vector2(580, 120));
+        ViewBuilder.Image(ribbon, "title_ribbon");
+        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", ribbon, new Vector2(90, 30), new Vector2(90, 34)), TitleText, 46,
+            ViewBuilder.Parchment, bold: true);
+
+        var shield = ViewBuilder.Rect("Shield", body, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(0, -96), new Vector2(150, 150));
+        BootArt.Picture(shield, "Icons/shield");
+
+        var page = ViewBuilder.Stretched("Page", body, new Vector2(52, 372), new Vector2(52, 262));
+        ViewBuilder.Image(page, "panel_parchment");
+        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", page, new Vector2(34, 30), new Vector2(34, 30)), BodyText, 33,
+            ViewBuilder.Ink, alignment: TextAnchor.UpperLeft);
+
+        _buttonPolicy = LinkButton("ButtonPolicy", body, -146, PolicyText);
+        _buttonTerms = LinkButton("ButtonTerms", body, 146, TermsText);
+
+        var accept = ViewBuilder.Rect("ButtonAccept", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
+            new Vector2(0, 60), new Vector2(480, 130));
+        _buttonAccept = ViewBuilder.Button(accept, "button_primary");
+        BootArt.LocalizedLabel(ViewBuilder.Stretched("Caption", accept, new Vector2(28, 16), new Vector2(28, 22)), AcceptText, 42,
+            ViewBuilder.Ink, bold: true).Wrap = false;
+    }
+
+    private static InteractableButton LinkButton(string name, RectTransform body, float x, string text)
+    {
+        var rect = ViewBuilder.Rect(name, body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
+            new Vector2(x, 214), new Vector2(276, 104));
+        var button = ViewBuilder.Button(rect, "button_secondary");
+        // Some languages need two lines for a document's name.
+        BootArt.LocalizedLabel(ViewBuilder.Stretched("Caption", rect, new Vector2(22, 14), new Vector2(22, 20)), text, 30,
+            ViewBuilder.Parchment, bold: true);
+        return button;
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _buttonAccept.OnClicked += () => OnButtonAcceptClicked?.Invoke();
+        _buttonTerms.OnClicked += () => OnButtonTermsClicked?.Invoke();
+        _buttonPolicy.OnClicked += () => OnButtonPolicyClicked?.Invoke();
+    }
+
+    protected override Murkveil.Engine.Component CreateCopy()
+    {
+        var copy = (UIGdprView)base.CreateCopy();
+        copy.OnButtonAcceptClicked = null;
+        copy.OnButtonPolicyClicked = null;
+        copy.OnButtonTermsClicked = null;
+        return copy;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Murkveil.Engine;
+using Murkveil.Engine.UI;
+using Murkveil.Localization;
+
+namespace Murkveil.UI.Loading;
+
+/// <summary>The pictures of the start-up screens ("UI/Boot/..."), drawn by tools/bootart, and how the screens place them.</summary>
+public static class BootArt
+{
+    public const string GroundSprite = "Boot/ground";
+    public const string LogoSprite = "Boot/logo";
+    public const string ShutterTopSprite = "Boot/shutter_top";
+    public const string ShutterBottomSprite = "Boot/shutter_bottom";
+    public const string SealTopSprite = "Boot/seal_top";
+    public const string SealBottomSprite = "Boot/seal_bottom";
+
+    /// <summary>The night colour under every start-up screen; the ground fades into it at its edges.</summary>
+    public static readonly Color Night = Color.Hex("#0B1524");
+
+    /// <summary>The foggy night ground stretched over the whole screen.</summary>
+    public static Image Ground(RectTransform parent, string name = "Ground")
+    {
+        var rect = ViewBuilder.Stretched(name, parent);
+        var image = ViewBuilder.Image(rect, GroundSprite);
+        if (image.Sprite == null) image.Color = Night;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A picture kept at its own proportions inside the rectangle.</summary>
+    public static Image Picture(RectTransform rect, string sprite)
+    {
+        var image = ViewBuilder.Image(rect, sprite);
+        image.Type = ImageType.Simple;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A label showing a text of the tables, in the current language.</summary>
+    public static TextLabel LocalizedLabel(RectTransform rect, string id, float size, Color color, bool bold = false,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = ViewBuilder.Label(rect, string.Empty, size, color, alignment);
+        rect.EngineObject.AddComponent(new LocalizedItem { StringId = id, Format = bold ? "<b>{0}</b>" : string.Empty });
+        return label;
+    }
+
+    /// <summary>A rectangle spanning the parent's width at a height, centred vertically, moved by <paramref name="y"/>.</summary>
+    public static RectTransform Band(string name, Transform parent, float height, float y, float inset = 0f) =>
+        ViewBuilder.Rect(name, parent, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(0, y), new Vector2(-2 * inset, height));
+}
+
+/// <summary>The text ids of the start-up screens.</summary>
+public static class BootTexts
+{
+    public const string Tagline = "boot_tagline";
+    public const string Loading = "boot_loading";
+}

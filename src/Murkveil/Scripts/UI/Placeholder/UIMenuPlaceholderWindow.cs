@@ -1,0 +1,57 @@
+using System.Numerics;
+using Murkveil.Analytics;
+using Murkveil.Engine.UI;
+using Murkveil.UI.Loading;
+
+namespace Murkveil.UI.Placeholder;
+
+// The main menu is not in the game yet. Until it is, the menu state opens this card where the menu will be;
+// the three types go when the real menu window lands.
+
+/// <summary>Opens the card that stands where the main menu will be.</summary>
+public sealed class MenuPlaceholderWindowModel : BaseWindowModel
+{
+    public const string ViewName = "UIMenuPlaceholderView";
+
+    public MenuPlaceholderWindowModel() : base(typeof(UIMenuPlaceholderController), ViewName, 0, false)
+    {
+    }
+}
+
+public sealed class UIMenuPlaceholderController : Window<UIMenuPlaceholderView>
+{
+    public UIMenuPlaceholderController(IAnalytics analytics) : base(analytics)
+    {
+    }
+
+    protected override void OnInitialize(BaseWindowModel model)
+    {
+    }
+}
+
+/// <summary>The logo over the fog and a card: the prologue is over, the investigation continues in the next chapter.</summary>
+public sealed class UIMenuPlaceholderView : BaseView
+{
+    public const string TitleText = "placeholder_title";
+    public const string BodyText = "placeholder_text";
+
+    protected override void BuildView(RectTransform root)
+    {
+        BootArt.Ground(root);
+        BootArt.Picture(ViewBuilder.Centered("Logo", root, new Vector2(520, 330), new Vector2(0, 380)), BootArt.LogoSprite);
+
+        var card = ViewBuilder.Centered("Card", root, new Vector2(640, 620), new Vector2(0, -190));
+        ViewBuilder.Image(card, "window_frame");
+        var ribbon = ViewBuilder.Rect("Title", card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
+            new Vector2(0, -16), new Vector2(560, 120));
+        ViewBuilder.Image(ribbon, "title_ribbon");
+        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", ribbon, new Vector2(90, 30), new Vector2(90, 34)), TitleText, 44,
+            ViewBuilder.Parchment, bold: true);
+        BootArt.Picture(ViewBuilder.Rect("Hourglass", card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(0, -100), new Vector2(140, 140)), "Icons/hourglass");
+        var page = ViewBuilder.Stretched("Page", card, new Vector2(50, 54), new Vector2(50, 256));
+        ViewBuilder.Image(page, "panel_parchment");
+        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", page, new Vector2(30, 26), new Vector2(30, 26)), BodyText, 36,
+            ViewBuilder.Ink);
+    }
+}
