@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Text;
+using Murkveil.UiArt;
+
+namespace Murkveil.BootArt;
+
+/// <summary>
+/// Draws the pictures of the start-up screens into src/Murkveil.Desktop/Resources/UI/Boot (or --out DIR): the
+/// logo, the foggy ground, the loading shutters with their seal, and the intro slides. Deterministic.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string? outDir = null;
+        var only = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
+                case "--only" when i + 1 < args.Length: only.Add(args[++i]); break;
+                default:
+                    Console.Error.WriteLine("usage: Murkveil.BootArt [--out DIR] [--only NAME]...");
+                    return 2;
+            }
+        }
+        outDir ??= Path.Combine(FindRepo(), "src", "Murkveil.Desktop", "Resources", "UI", "Boot");
+        Directory.CreateDirectory(outDir);
+
+        foreach (var art in Pictures.All())
+        {
+            if (only.Count > 0 && !only.Contains(art.Name)) continue;
+            var canvas = new Canvas(art.Width, art.Height);
+            art.Draw(canvas);
+            var png = Path.Combine(outDir, art.Name + ".png");
+            Png.Write(png, art.Width, art.Height, canvas.ToRgba8());
+            File.WriteAllText(Path.Combine(outDir, art.Name + ".sprite.json"), SideFile(art), new UTF8Encoding(false));
+            Console.WriteLine($"{art.Name,-16} {art.Width,5}x{art.Height,-5} {new FileInfo(png).Length,8} bytes");
+        }
+        return 0;
+    }
+
+    private static string SideFile(Picture art)
+    {
+        var (l, b, r, t) = art.Border;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"pivot\":[0.5,0.5],\"pixelsPerUnit\":{art.PixelsPerUnit},\"border\":[{l},{b},{r},{t}]}}\n");
+    }
+
+    private static string FindRepo()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Murkveil.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("Run inside the repository, or pass --out DIR.");
+    }
+}
+
+/// <summary>One picture: size in pixels, pixels per design unit, nine-slice border (left, bottom, right, top) and how it is drawn.</summary>
+public sealed record Picture(string Name, int Width, int Height, int PixelsPerUnit, (int L, int B, int R, int T) Border, Action<Canvas> Draw);
