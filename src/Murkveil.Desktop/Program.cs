@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Murkveil;
 using Murkveil.Engine;
 using Murkveil.Engine.RaylibBackend;
@@ -41,6 +42,9 @@ public static class Program
         {
             runtime.Preferences = new FilePreferences(Path.Combine(UserFolders.DataHome, "preferences.json"));
             runtime.Resources = new ResourceStore(ResourceStore.DefaultRoot);
+            // A desktop session ending, or Ctrl+C in a terminal, quits like closing the window: progress is saved.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(context, runtime));
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(context, runtime));
             Bootstrapper.Place(runtime);
 
             EngineHost.Run(runtime, dev.Frames, frame =>
@@ -54,6 +58,13 @@ public static class Program
         {
             runtime.Dispose();
         }
+    }
+
+    private static void QuitOnSignal(PosixSignalContext context, EngineRuntime runtime)
+    {
+        context.Cancel = true;
+        Log.Info($"{context.Signal} received; quitting");
+        runtime.RequestQuit();
     }
 
     private static FileLogSink? OpenLogFile()

@@ -15,6 +15,9 @@ public sealed class UILoadingView : BaseView
     /// <summary>The logo's place: the shutters' half position frames exactly this rectangle.</summary>
     public static readonly Vector2 LogoSize = new(600, 380);
     public static readonly Vector2 LogoPosition = new(0, 60);
+    public static readonly Vector2 TaglineSize = new(620, 64);
+    public static readonly Vector2 TaglinePosition = LogoPosition - new Vector2(0, 240);
+    public const float TaglineFontSize = 34;
 
     /// <summary>A shutter is taller than any screen, so a closed pair covers it whatever its shape.</summary>
     public const float ShutterHeight = 2200f;
@@ -37,8 +40,8 @@ public sealed class UILoadingView : BaseView
         BootArt.Ground(background);
         var logo = ViewBuilder.Centered("Logo", background, LogoSize, LogoPosition);
         BootArt.Picture(logo, BootArt.LogoSprite);
-        BootArt.LocalizedLabel(ViewBuilder.Centered("Tagline", background, new Vector2(620, 64), LogoPosition - new Vector2(0, 240)),
-            BootTexts.Tagline, 34, ViewBuilder.Gold);
+        BootArt.LocalizedLabel(ViewBuilder.Centered("Tagline", background, TaglineSize, TaglinePosition),
+            BootTexts.Tagline, TaglineFontSize, ViewBuilder.Gold);
         var busy = ViewBuilder.Rect("Busy", background, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
             new Vector2(0, 120), new Vector2(560, 60));
         BootArt.LocalizedLabel(busy, BootTexts.Loading, 30, ViewBuilder.Parchment.WithAlpha(0.8f));

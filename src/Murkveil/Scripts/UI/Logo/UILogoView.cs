@@ -19,11 +19,13 @@ public sealed class UILogoView : BaseView
     protected override void BuildView(RectTransform root)
     {
         BootArt.Ground(root);
-        Emblem = ViewBuilder.Centered("Logo", root, new Vector2(640, 404), new Vector2(0, 90));
+        // Where the loading screen has its logo, so the one screen follows the other without a jump.
+        var group = ViewBuilder.Stretched("Emblem", root);
+        _emblemGroup = group.EngineObject.AddComponent(new CanvasGroup { Alpha = 0f });
+        Emblem = ViewBuilder.Centered("Logo", group, UILoadingView.LogoSize, UILoadingView.LogoPosition);
         BootArt.Picture(Emblem, BootArt.LogoSprite);
-        _emblemGroup = Emblem.EngineObject.AddComponent(new CanvasGroup { Alpha = 0f });
-        var tagline = ViewBuilder.Centered("Tagline", root, new Vector2(620, 70), new Vector2(0, -160));
-        BootArt.LocalizedLabel(tagline, BootTexts.Tagline, 36, ViewBuilder.Gold);
+        BootArt.LocalizedLabel(ViewBuilder.Centered("Tagline", group, UILoadingView.TaglineSize, UILoadingView.TaglinePosition),
+            BootTexts.Tagline, UILoadingView.TaglineFontSize, ViewBuilder.Gold);
     }
 
     protected override void OnStarted()
