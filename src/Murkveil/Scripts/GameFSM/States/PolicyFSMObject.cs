@@ -24,8 +24,10 @@ public sealed class PolicyFSMObject : BaseFiniteStateMachineObject
     public override void Initialize()
     {
         _consentService.OnConsentRequestComplete += ConsentRequestCompleteHandler;
-        _ = StateTasks.Observe(_consentService.RequestConsent(), "consent request");
+        // Ready before asking: an answer that comes at once may move on at once, and the machine only takes a
+        // change from a state that has finished setting itself up.
         CompleteInitialization();
+        _ = StateTasks.Observe(_consentService.RequestConsent(), "consent request");
     }
 
     private void ConsentRequestCompleteHandler(bool consent)

@@ -1,0 +1,87 @@
+using System.Runtime.CompilerServices;
+using Common;
+using Murkveil.Engine;
+using Murkveil.Engine.Headless;
+using Murkveil.Services;
+using Murkveil.Tests.Data;
+using Murkveil.Tests.Integrations;
+
+namespace Murkveil.Tests.Boot;
+
+/// <summary>
+/// Engines that start the whole game headless on the shipped resources, with nothing leaving the machine: the
+/// connection check is a fake, the time servers and the connection page point at closed local ports, and the
+/// user folders of the test process are a temporary folder.
+/// </summary>
+internal static class BootFixture
+{
+    /// <summary>The folder the game ships from: what the desktop build copies beside the executable.</summary>
+    public static string GameFolder => Path.GetDirectoryName(DataFixture.ContentRoot)!;
+
+    public static HeadlessEngine Engine(IPreferences? preferences = null, IEnumerable<KeyValuePair<string, string>>? environment = null)
+    {
+        var env = environment?.ToDictionary(p => p.Key, p => p.Value);
+        var e = new HeadlessEngine(options: new EngineOptions
+        {
+            RethrowExceptions = true,
+            GameFolder = GameFolder,
+            // The device language is English unless a test says otherwise.
+            Environment = name => env != null && env.TryGetValue(name, out var v) ? v : name == "LANG" ? "en_GB.UTF-8" : null,
+        });
+        e.Runtime.Resources = new ResourceStore(DataFixture.ContentRoot);
+        e.Runtime.Preferences = preferences ?? new MemoryPreferences();
+        e.Runtime.Resources.Register("Settings/NetworkSettings", new TextAsset("{\"checkUrl\": \"http://127.0.0.1:9/\"}"));
+        e.Runtime.Resources.Register(TimeServerSettings.ResourcePath, new TimeServerSettings { Hosts = new[] { "127.0.0.1" }, Port = 9 });
+        return e;
+    }
+
+    /// <summary>A composition root on the engine, initialised and running (the first state entered).</summary>
+    public static GameRoot Start(HeadlessEngine e, INetworkStatusProvider? network = null, bool run = true)
+    {
+        var root = new GameRoot(network ?? FakeNetwork.Offline);
+        if (run) root.OnInitialized += root.Run;
+        root.Initialize();
+        e.Step();
+        return root;
+    }
+
+    /// <summary>Runs frames until the condition holds; the seconds it took on the frame clock.</summary>
+    public static double RunUntil(HeadlessEngine e, Func<bool> condition, double maxSeconds = 30, double frame = 1.0 / 60.0)
+    {
+        var start = e.Clock.RealTimeAsDouble;
+        while (!condition())
+        {
+            if (e.Clock.RealTimeAsDouble - start > maxSeconds) throw new TimeoutException($"not reached within {maxSeconds} s");
+            e.Step(frame);
+        }
+        return e.Clock.RealTimeAsDouble - start;
+    }
+
+    public static T? Find<T>(HeadlessEngine e) where T : Component =>
+        e.Runtime.FindFirst<T>(includeInactive: false) is { IsDestroyed: false } found ? found : null;
+}
+
+/// <summary>Keeps the test process out of the user's own folders: saves, logs and caches go to a temporary folder.</summary>
+internal static class TestFolders
+{
+#pragma warning disable CA2255 // the test assembly is not a library anyone loads
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Redirect()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "murkveil-tests-" + Environment.ProcessId);
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(root, "data"));
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(root, "state"));
+        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(root, "cache"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                if (Directory.Exists(root)) Directory.Delete(root, true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+    }
+}
