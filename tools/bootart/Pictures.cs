@@ -8,7 +8,7 @@ public static class Pictures
     public static IReadOnlyList<Picture> All() => new[]
     {
         new Picture("logo", Logo.Width, Logo.Height, 200, (0, 0, 0, 0), Logo.Draw),
-        new Picture("ground", 750, 1334, 100, (0, 0, 0, 0), Screens.Ground),
+        new Picture("ground", 1500, 2668, 200, (0, 0, 0, 0), Screens.Ground),
         new Picture("shutter_top", ShutterWidth, ShutterHeight, 200, (0, ShutterBorder, 0, 0), Screens.ShutterTop),
         new Picture("shutter_bottom", ShutterWidth, ShutterHeight, 200, (0, 0, 0, ShutterBorder),
             Screens.Cut(Screens.ShutterTop, ShutterWidth, ShutterHeight, 0, flip: true)),

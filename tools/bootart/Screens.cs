@@ -12,18 +12,19 @@ public static class Screens
     /// <summary>Night over the harbour town: a moon lost in the fog above, roofs and lit windows below.</summary>
     public static void Ground(Canvas c)
     {
-        float w = c.Width, h = c.Height;
+        // Painted in design units (750 x 1334), at whatever resolution the canvas has.
+        float k = c.Width / 750f, w = 750, h = c.Height / k;
         var roofs = Skyline(w, h * 0.9f, h * 0.07f, 31);
-        Paint.Ground(c, (x, y) =>
+        Paint.Ground(c, (px, py) =>
         {
-            float t = y / h;
+            float x = px / k, y = py / k, t = y / h;
             var col = Rgba.Ramp(t, Rgba.Hex("0E2232"), Rgba.Hex("123240"), Rgba.Hex("0F2434"), Night, Night);
             col = Paint.Glow(col, x, y, w * 0.62f, h * 0.2f, w * 0.75f, Rgba.Hex("3B6F73"), 0.55f);
             col = Paint.Glow(col, x, y, w * 0.62f, h * 0.2f, w * 0.12f, Rgba.Hex("CFE3DA"), 0.35f);
             float fog = Paint.Fog(x, y, 70, 3) * (0.35f + 0.65f * Paint.Smooth(0.2f, 0.8f, t));
             col = Rgba.Lerp(col, Rgba.Hex("5E8C8E"), fog * 0.22f);
             // Roofs and their lit windows, half lost in the fog.
-            float d = roofs(x, y);
+            float d = roofs(x, y) * k;
             if (d < 1)
             {
                 var house = Rgba.Hex("07101B");
