@@ -33,13 +33,7 @@ public sealed class UIGdprView : BaseView
         BootArt.Ground(root);
         ViewBuilder.Backdrop(root, 0.55f);
 
-        var body = ViewBuilder.Centered("Body", root, new Vector2(680, 1060), new Vector2(0, -10));
-        ViewBuilder.Image(body, "window_frame");
-        var ribbon = ViewBuilder.Rect("Title", body, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
-            new Vector2(0, -16), new Vector2(580, 120));
-        ViewBuilder.Image(ribbon, "title_ribbon");
-        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", ribbon, new Vector2(90, 30), new Vector2(90, 34)), TitleText, 46,
-            ViewBuilder.Parchment, bold: true);
+        var body = BootArt.TitledFrame("Body", root, new Vector2(680, 1060), new Vector2(0, -10), TitleText, 46);
 
         var shield = ViewBuilder.Rect("Shield", body, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(0, -96), new Vector2(150, 150));

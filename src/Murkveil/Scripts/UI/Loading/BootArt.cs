@@ -47,10 +47,18 @@ public static class BootArt
         return label;
     }
 
-    /// <summary>A rectangle spanning the parent's width at a height, centred vertically, moved by <paramref name="y"/>.</summary>
-    public static RectTransform Band(string name, Transform parent, float height, float y, float inset = 0f) =>
-        ViewBuilder.Rect(name, parent, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(0, y), new Vector2(-2 * inset, height));
+    /// <summary>A window body in its brass frame, centred and moved by <paramref name="offset"/>, under a ribbon with a title.</summary>
+    public static RectTransform TitledFrame(string name, RectTransform parent, Vector2 size, Vector2 offset, string titleId, float titleSize)
+    {
+        var body = ViewBuilder.Centered(name, parent, size, offset);
+        ViewBuilder.Image(body, "window_frame");
+        var ribbon = ViewBuilder.Rect("Title", body, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
+            new Vector2(0, -16), new Vector2(size.X - 90, 120));
+        ViewBuilder.Image(ribbon, "title_ribbon");
+        LocalizedLabel(ViewBuilder.Stretched("Text", ribbon, new Vector2(90, 30), new Vector2(90, 34)), titleId, titleSize,
+            ViewBuilder.Parchment, bold: true);
+        return body;
+    }
 }
 
 /// <summary>The text ids of the start-up screens.</summary>

@@ -16,12 +16,11 @@ public sealed class UILoadingWindowModel : BaseWindowModel
 /// The loading screen has no logic of its own: the start-up states drive its shutters through the view's timeline
 /// and close it when the next screen is under them.
 /// </summary>
-public sealed class UILoadingController : Window<UILoadingView>
-{
-    public UILoadingController(IAnalytics analytics) : base(analytics)
-    {
-    }
+public sealed class UILoadingController(IAnalytics analytics) : PassiveWindow<UILoadingView>(analytics);
 
+/// <summary>A window whose opening and closing do nothing of their own: whoever opens it drives it.</summary>
+public abstract class PassiveWindow<TView>(IAnalytics analytics) : Window<TView>(analytics) where TView : BaseView
+{
     protected override void OnInitialize(BaseWindowModel model)
     {
     }

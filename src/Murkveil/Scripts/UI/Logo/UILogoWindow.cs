@@ -14,13 +14,4 @@ public sealed class UILogoWindowModel : BaseWindowModel
 }
 
 /// <summary>The logo screen has no logic: the loading state opens it and closes it once the shutters are shut.</summary>
-public sealed class UILogoController : Window<UILogoView>
-{
-    public UILogoController(IAnalytics analytics) : base(analytics)
-    {
-    }
-
-    protected override void OnInitialize(BaseWindowModel model)
-    {
-    }
-}
+public sealed class UILogoController(IAnalytics analytics) : PassiveWindow<UILogoView>(analytics);

@@ -18,16 +18,7 @@ public sealed class MenuPlaceholderWindowModel : BaseWindowModel
     }
 }
 
-public sealed class UIMenuPlaceholderController : Window<UIMenuPlaceholderView>
-{
-    public UIMenuPlaceholderController(IAnalytics analytics) : base(analytics)
-    {
-    }
-
-    protected override void OnInitialize(BaseWindowModel model)
-    {
-    }
-}
+public sealed class UIMenuPlaceholderController(IAnalytics analytics) : PassiveWindow<UIMenuPlaceholderView>(analytics);
 
 /// <summary>The logo over the fog and a card: the prologue is over, the investigation continues in the next chapter.</summary>
 public sealed class UIMenuPlaceholderView : BaseView
@@ -40,13 +31,7 @@ public sealed class UIMenuPlaceholderView : BaseView
         BootArt.Ground(root);
         BootArt.Picture(ViewBuilder.Centered("Logo", root, new Vector2(520, 330), new Vector2(0, 380)), BootArt.LogoSprite);
 
-        var card = ViewBuilder.Centered("Card", root, new Vector2(640, 620), new Vector2(0, -190));
-        ViewBuilder.Image(card, "window_frame");
-        var ribbon = ViewBuilder.Rect("Title", card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
-            new Vector2(0, -16), new Vector2(560, 120));
-        ViewBuilder.Image(ribbon, "title_ribbon");
-        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", ribbon, new Vector2(90, 30), new Vector2(90, 34)), TitleText, 44,
-            ViewBuilder.Parchment, bold: true);
+        var card = BootArt.TitledFrame("Card", root, new Vector2(640, 620), new Vector2(0, -190), TitleText, 44);
         BootArt.Picture(ViewBuilder.Rect("Hourglass", card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(0, -100), new Vector2(140, 140)), "Icons/hourglass");
         var page = ViewBuilder.Stretched("Page", card, new Vector2(50, 54), new Vector2(50, 256));
