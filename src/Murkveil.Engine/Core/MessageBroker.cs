@@ -9,6 +9,7 @@ namespace Murkveil.Engine;
 public sealed class MessageBroker
 {
     private readonly Dictionary<Type, object> _subjects = new();
+    private readonly Dictionary<Type, object> _shared = new();
 
     /// <summary>The current runtime's broker.</summary>
     public static MessageBroker Default => EngineRuntime.Current.Broker;
@@ -16,6 +17,13 @@ public sealed class MessageBroker
     public void Publish<T>(T message)
     {
         if (_subjects.TryGetValue(typeof(T), out var s)) ((Subject<T>)s).OnNext(message);
+    }
+
+    /// <summary>One instance of a message type for this broker, made on first use and reused for every publication.</summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (!_shared.TryGetValue(typeof(T), out var m)) _shared[typeof(T)] = m = new T();
+        return (T)m;
     }
 
     public IObservable<T> Receive<T>()

@@ -15,10 +15,11 @@ public interface IMessage
 /// </summary>
 public abstract class BaseMessage<T> where T : BaseMessage<T>, new()
 {
-    private static T? s_message;
-
-    /// <summary>The shared instance of this message type, made when the type is first used.</summary>
-    public static T Message => s_message ??= new T();
+    /// <summary>
+    /// The shared instance of this message type, made when the type is first used. It belongs to the running
+    /// engine's broker, so two engines (tests side by side) never write into each other's message.
+    /// </summary>
+    public static T Message => MessageBroker.Default.Shared<T>();
 
     public void PublishSelf() => MessageBroker.Default.Publish((T)this);
 
