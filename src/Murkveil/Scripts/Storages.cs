@@ -94,19 +94,11 @@ public sealed class Storages
     {
         version = new Version();
         if (string.IsNullOrEmpty(text)) return false;
+        // Version alone would also take blanks and signs around the numbers.
         var parts = text.Split('.');
-        if (parts.Length is < 2 or > 4) return false;
-        var numbers = new int[parts.Length];
-        for (var i = 0; i < parts.Length; i++)
-        {
-            if (parts[i].Length == 0 || !parts[i].All(char.IsAsciiDigit) || !int.TryParse(parts[i], out numbers[i])) return false;
-        }
-        version = numbers.Length switch
-        {
-            2 => new Version(numbers[0], numbers[1]),
-            3 => new Version(numbers[0], numbers[1], numbers[2]),
-            _ => new Version(numbers[0], numbers[1], numbers[2], numbers[3]),
-        };
+        if (parts.Length is < 2 or > 4 || parts.Any(p => p.Length == 0 || !p.All(char.IsAsciiDigit))) return false;
+        if (!Version.TryParse(text, out var parsed)) return false;
+        version = parsed;
         return true;
     }
 }
