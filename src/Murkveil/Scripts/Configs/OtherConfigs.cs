@@ -19,7 +19,6 @@ public sealed class SpritesConfig : ConfigAsset
     {
         if (_sprites.Count == 0)
         {
-            _sprites.Clear();
             foreach (var entry in _spriteDatas)
             {
                 var key = entry.Uid;
