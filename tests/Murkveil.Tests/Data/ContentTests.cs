@@ -30,7 +30,7 @@ public sealed class ContentTests : IDisposable
         "configs/commonrewardpassday" => typeof(CurrencyConfig),
         "configs/gameplayconfig" => typeof(GamePlayConfig),
         "configs/levelsregister" => typeof(LevelsRegister),
-        "configs/starterSetConfig" or "configs/startersetconfig" => typeof(StarterSetConsumablesConfig),
+        "configs/startersetconfig" => typeof(StarterSetConsumablesConfig),
         "configs/store/shopconfig" => typeof(ShopConfig),
         "configs/store/productsconfig" => typeof(ProductsConfig),
         "configs/giftsconfig" => typeof(GiftsConfig),

@@ -31,18 +31,7 @@ internal static class DataFixture
     public static CurrencyItemConfig Item(string uid) => new() { Name = uid };
 
     /// <summary>The repository's resource folder (the tests read the source, not a copy).</summary>
-    public static string ContentRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "src", "Murkveil.Desktop", "Resources");
-                if (Directory.Exists(candidate)) return candidate;
-            }
-            throw new DirectoryNotFoundException("src/Murkveil.Desktop/Resources not found above the test folder.");
-        }
-    }
+    public static string ContentRoot => Murkveil.Tests.Content.ContentFiles.Resources;
 }
 
 /// <summary>Collects the log entries written on the calling thread while it is alive (tests run in parallel).</summary>
