@@ -100,7 +100,6 @@ public sealed class EngineRuntime : IDisposable
 
     public DrawList DrawList { get; } = new();
     public bool HasQuit { get; private set; }
-    public bool IsInFrame { get; private set; }
     public IReadOnlyList<EngineObject> RootObjects => _roots;
 
     internal RoutineRunner Routines { get; }
@@ -165,33 +164,25 @@ public sealed class EngineRuntime : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
         if (HasQuit) return;
         if (SynchronizationContext.Current != SyncContext) SynchronizationContext.SetSynchronizationContext(SyncContext);
-        IsInFrame = true;
-        try
-        {
-            Clock.BeginFrame(realDeltaSeconds);
-            ReadWindowState();
-            RunSystems(FramePhase.Input);
-            RunStartQueue();
-            RunFixedSteps();
-            RunStartQueue();
-            _updates.Run(this);
-            Routines.RunFrame();
-            Waits.Process();
-            ((FrameScheduler)ScaledScheduler).RunDue(this);
-            ((FrameScheduler)RealScheduler).RunDue(this);
-            SyncContext.Pump();
-            _lateUpdates.Run(this);
-            RunSystems(FramePhase.BeforeDraw);
-            Draw();
-            Routines.RunEndOfFrame();
-            RunSystems(FramePhase.EndOfFrame);
-            RunDestroyQueue();
-            if (_quitRequested) RunQuit();
-        }
-        finally
-        {
-            IsInFrame = false;
-        }
+        Clock.BeginFrame(realDeltaSeconds);
+        ReadWindowState();
+        RunSystems(FramePhase.Input);
+        RunStartQueue();
+        RunFixedSteps();
+        RunStartQueue();
+        _updates.Run(this);
+        Routines.RunFrame();
+        Waits.Process();
+        ((FrameScheduler)ScaledScheduler).RunDue(this);
+        ((FrameScheduler)RealScheduler).RunDue(this);
+        SyncContext.Pump();
+        _lateUpdates.Run(this);
+        RunSystems(FramePhase.BeforeDraw);
+        Draw();
+        Routines.RunEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+        RunDestroyQueue();
+        if (_quitRequested) RunQuit();
     }
 
     private void ReadWindowState()
