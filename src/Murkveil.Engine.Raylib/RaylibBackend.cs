@@ -116,9 +116,15 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
 
     public void BeginFrame()
     {
+        var c = RL.GetCharPressed();
+        if (c == 0)
+        {
+            // Most frames type nothing: no builder for them.
+            _typed = string.Empty;
+            return;
+        }
         var chars = new System.Text.StringBuilder();
-        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            chars.Append(char.ConvertFromUtf32(c));
+        for (; c != 0; c = RL.GetCharPressed()) chars.Append(char.ConvertFromUtf32(c));
         _typed = chars.ToString();
     }
 

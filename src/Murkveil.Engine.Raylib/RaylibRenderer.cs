@@ -221,7 +221,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         RL.SetTextureWrap(t, texture.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         _textures[texture] = (t, texture.Version);
-        texture.BackendHandle = t;
         return t.Id;
     }
 

@@ -77,28 +77,16 @@ internal sealed class ShaderLibrary : IDisposable
             return loc;
         }
 
-        public void SetFloat(string uniform, float value)
-        {
-            var loc = Location(uniform);
-            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
-        }
+        public void SetFloat(string uniform, float value) => Set(uniform, value, ShaderUniformDataType.Float);
+        public void SetInt(string uniform, int value) => Set(uniform, value, ShaderUniformDataType.Int);
+        public void SetVector(string uniform, Vector4 value) => Set(uniform, value, ShaderUniformDataType.Vec4);
+        public void SetVector(string uniform, Vector3 value) => Set(uniform, value, ShaderUniformDataType.Vec3);
 
-        public void SetInt(string uniform, int value)
+        // A uniform the program does not use has no location; setting it is skipped.
+        private void Set<T>(string uniform, T value, ShaderUniformDataType type) where T : unmanaged
         {
             var loc = Location(uniform);
-            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int);
-        }
-
-        public void SetVector(string uniform, Vector4 value)
-        {
-            var loc = Location(uniform);
-            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
-        }
-
-        public void SetVector(string uniform, Vector3 value)
-        {
-            var loc = Location(uniform);
-            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+            if (loc >= 0) RL.SetShaderValue(Shader, loc, value, type);
         }
 
         public void SetTexture(string uniform, Texture2D texture)

@@ -21,7 +21,8 @@ public abstract class Component
     internal bool _activeAndEnabled;
     internal bool _destroyed;
     internal bool _destroyQueued;
-    internal readonly int[] _slots = { -1, -1, -1 };
+    // Places in the runtime's frame lists; a copy gets its own (a shallow copy would share this array).
+    internal int[] _slots = { -1, -1, -1 };
     private bool _enabled = true;
     private List<Routine>? _routines;
 
@@ -78,7 +79,7 @@ public abstract class Component
     {
         _owner = null;
         _created = _started = _startQueued = _activeAndEnabled = _destroyed = _destroyQueued = false;
-        _slots[0] = _slots[1] = _slots[2] = -1;
+        _slots = new[] { -1, -1, -1 };
         _routines = null;
     }
 

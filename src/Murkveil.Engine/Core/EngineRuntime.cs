@@ -44,6 +44,8 @@ public enum FramePhase
 public sealed class EngineRuntime : IDisposable
 {
     private static readonly AsyncLocal<EngineRuntime?> s_current = new();
+    // Made once: the label of a failing system would otherwise be built for every system every frame.
+    private static readonly string[] s_systemLabels = Enum.GetNames<FramePhase>().Select(p => p + " system").ToArray();
 
     private readonly List<EngineObject> _roots = new();
     private readonly FrameList _updates = new(0, c => c.OnUpdate());
@@ -51,9 +53,10 @@ public sealed class EngineRuntime : IDisposable
     private readonly FrameList _fixedSteps = new(2, c => c.OnFixedStep());
     private readonly List<Component> _startQueue = new();
     private readonly List<(object Target, double Due)> _destroyQueue = new();
-    private readonly SortedDictionary<(FramePhase, int), List<Action>> _systems = new();
+    private readonly List<object> _dueDestroys = new();
+    private readonly SortedDictionary<(FramePhase, int), SystemList> _systems = new();
     // The systems in order, taken again after a new (phase, order) appears: a system may add another while running.
-    private KeyValuePair<(FramePhase, int), List<Action>>[]? _systemOrder;
+    private KeyValuePair<(FramePhase, int), SystemList>[]? _systemOrder;
     private readonly EngineOptions _options;
     private bool _quitRequested;
     private bool _hadFocus;
@@ -97,7 +100,6 @@ public sealed class EngineRuntime : IDisposable
 
     public DrawList DrawList { get; } = new();
     public bool HasQuit { get; private set; }
-    public bool IsInFrame { get; private set; }
     public IReadOnlyList<EngineObject> RootObjects => _roots;
 
     internal RoutineRunner Routines { get; }
@@ -118,11 +120,31 @@ public sealed class EngineRuntime : IDisposable
         var key = (phase, order);
         if (!_systems.TryGetValue(key, out var list))
         {
-            _systems[key] = list = new List<Action>();
+            _systems[key] = list = new SystemList();
             _systemOrder = null;
         }
         list.Add(action);
         return new SystemRegistration(() => list.Remove(action));
+    }
+
+    /// <summary>The systems of one phase and order, with a snapshot to run that is taken again only after a change.</summary>
+    private sealed class SystemList
+    {
+        private readonly List<Action> _actions = new();
+        private Action[]? _snapshot;
+
+        public Action[] Snapshot => _snapshot ??= _actions.ToArray();
+
+        public void Add(Action action)
+        {
+            _actions.Add(action);
+            _snapshot = null;
+        }
+
+        public void Remove(Action action)
+        {
+            if (_actions.Remove(action)) _snapshot = null;
+        }
     }
 
     private sealed class SystemRegistration(Action remove) : IDisposable
@@ -142,33 +164,25 @@ public sealed class EngineRuntime : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
         if (HasQuit) return;
         if (SynchronizationContext.Current != SyncContext) SynchronizationContext.SetSynchronizationContext(SyncContext);
-        IsInFrame = true;
-        try
-        {
-            Clock.BeginFrame(realDeltaSeconds);
-            ReadWindowState();
-            RunSystems(FramePhase.Input);
-            RunStartQueue();
-            RunFixedSteps();
-            RunStartQueue();
-            _updates.Run(this);
-            Routines.RunFrame();
-            Waits.Process();
-            ((FrameScheduler)ScaledScheduler).RunDue(this);
-            ((FrameScheduler)RealScheduler).RunDue(this);
-            SyncContext.Pump();
-            _lateUpdates.Run(this);
-            RunSystems(FramePhase.BeforeDraw);
-            Draw();
-            Routines.RunEndOfFrame();
-            RunSystems(FramePhase.EndOfFrame);
-            RunDestroyQueue();
-            if (_quitRequested) RunQuit();
-        }
-        finally
-        {
-            IsInFrame = false;
-        }
+        Clock.BeginFrame(realDeltaSeconds);
+        ReadWindowState();
+        RunSystems(FramePhase.Input);
+        RunStartQueue();
+        RunFixedSteps();
+        RunStartQueue();
+        _updates.Run(this);
+        Routines.RunFrame();
+        Waits.Process();
+        ((FrameScheduler)ScaledScheduler).RunDue(this);
+        ((FrameScheduler)RealScheduler).RunDue(this);
+        SyncContext.Pump();
+        _lateUpdates.Run(this);
+        RunSystems(FramePhase.BeforeDraw);
+        Draw();
+        Routines.RunEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+        RunDestroyQueue();
+        if (_quitRequested) RunQuit();
     }
 
     private void ReadWindowState()
@@ -185,7 +199,7 @@ public sealed class EngineRuntime : IDisposable
         foreach (var (key, list) in _systemOrder ??= _systems.ToArray())
         {
             if (key.Item1 != phase) continue;
-            foreach (var action in list.ToArray()) Guard(action, null, $"{phase} system");
+            foreach (var action in list.Snapshot) Guard(action, null, s_systemLabels[(int)phase]);
         }
     }
 
@@ -337,20 +351,28 @@ public sealed class EngineRuntime : IDisposable
     {
         if (_destroyQueue.Count == 0) return;
         var now = Clock.TimeAsDouble;
-        var due = new List<object>();
-        _destroyQueue.RemoveAll(e =>
+        var kept = 0;
+        for (var i = 0; i < _destroyQueue.Count; i++)
         {
-            if (e.Due > now + 1e-9) return false;
-            due.Add(e.Target);
-            return true;
-        });
-        foreach (var target in due)
+            var entry = _destroyQueue[i];
+            if (entry.Due > now + 1e-9) _destroyQueue[kept++] = entry;
+            else _dueDestroys.Add(entry.Target);
+        }
+        _destroyQueue.RemoveRange(kept, _destroyQueue.Count - kept);
+        try
         {
-            switch (target)
+            foreach (var target in _dueDestroys)
             {
-                case EngineObject o when !o._destroyed: DestroyNow(o); break;
-                case Component c when !c._destroyed && c._owner != null: DestroyComponentNow(c); break;
+                switch (target)
+                {
+                    case EngineObject o when !o._destroyed: DestroyNow(o); break;
+                    case Component c when !c._destroyed && c._owner != null: DestroyComponentNow(c); break;
+                }
             }
+        }
+        finally
+        {
+            _dueDestroys.Clear();
         }
     }
 

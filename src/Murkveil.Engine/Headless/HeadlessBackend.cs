@@ -11,7 +11,6 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysPressed = new();
     private readonly bool[] _buttons = new bool[3];
-    private double _pendingDelta;
 
     public HeadlessBackend(int width = 750, int height = 1334)
     {
@@ -92,14 +91,8 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
 
     public void BeginFrame() { }
 
-    public void QueueDelta(double seconds) => _pendingDelta = seconds;
-
-    public double TakeFrameDelta()
-    {
-        var d = _pendingDelta;
-        _pendingDelta = 0;
-        return d;
-    }
+    /// <summary>Tests pass each frame's length to <see cref="HeadlessEngine.Step"/>; no time passes on its own.</summary>
+    public double TakeFrameDelta() => 0;
 
     public void Dispose() { }
 }

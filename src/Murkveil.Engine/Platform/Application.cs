@@ -40,7 +40,6 @@ public sealed class Application
 
     public bool IsPaused { get; private set; }
     public bool IsQuitting { get; private set; }
-    public string DataPath { get; internal set; } = UserFolders.DataHome;
 
     /// <summary>The folder the game is installed in (where the executable and its resources are).</summary>
     public string GameFolder { get; }

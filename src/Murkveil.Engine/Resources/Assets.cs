@@ -64,9 +64,6 @@ public sealed class Texture : Asset, IDisposable
     public int Version { get; private set; }
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Backend data (the uploaded texture); owned by the backend.</summary>
-    public object? BackendHandle { get; set; }
-
     public void SetPixels(int width, int height, byte[] rgba)
     {
         if (rgba == null || rgba.Length != width * height * 4) throw new ArgumentException("Expected width x height x 4 bytes.", nameof(rgba));
@@ -126,8 +123,6 @@ public sealed class AudioClip : Asset
 
     /// <summary>Length in seconds when known (WAV headers give it; 0 otherwise until the backend decodes it).</summary>
     public float Length { get; set; }
-
-    public object? BackendHandle { get; set; }
 }
 
 /// <summary>

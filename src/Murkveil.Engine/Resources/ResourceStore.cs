@@ -16,6 +16,7 @@ public sealed class ResourceStore
     private static readonly string[] ImageExtensions = { ".png" };
     private static readonly string[] AudioExtensions = { ".wav", ".ogg", ".mp3", ".flac" };
     private static readonly string[] FontExtensions = { ".ttf", ".otf" };
+    private static readonly string[] JsonExtensions = { ".json" };
 
     private readonly List<string> _roots = new();
     private readonly Dictionary<string, List<string>> _index = new(StringComparer.Ordinal);
@@ -148,7 +149,8 @@ public sealed class ResourceStore
         {
             if (type == typeof(TextAsset))
             {
-                var f = Pick(files, TextExtensions) ?? files.FirstOrDefault(x => Pick(new List<string> { x }, ImageExtensions) == null && Pick(new List<string> { x }, AudioExtensions) == null);
+                // A text of a known kind first, else any file that is neither a picture nor a sound.
+                var f = Pick(files, TextExtensions) ?? files.FirstOrDefault(x => !HasExtension(x, ImageExtensions) && !HasExtension(x, AudioExtensions));
                 return f == null ? null : new TextAsset(File.ReadAllBytes(f));
             }
             if (type == typeof(Texture))
@@ -172,7 +174,7 @@ public sealed class ResourceStore
                 return f == null ? null : Text.FontFile.Load(f);
             }
             if (type == typeof(Prefab) || type == typeof(EngineObject)) return null;
-            var json = Pick(files, new[] { ".json" });
+            var json = Pick(files, JsonExtensions);
             if (json == null) return null;
             return JsonConvert.DeserializeObject(File.ReadAllText(json), type, ConfigJsonSettings);
         }
@@ -190,6 +192,9 @@ public sealed class ResourceStore
                 if (f.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return f;
         return null;
     }
+
+    private static bool HasExtension(string file, string[] extensions) =>
+        extensions.Any(ext => file.EndsWith(ext, StringComparison.OrdinalIgnoreCase));
 
     private static Texture LoadTexture(string file)
     {

@@ -13,8 +13,6 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(EngineRuntime runtime) => _runtime = runtime;
 
-    public int WaitingCount => _waiting.Count + _endOfFrame.Count;
-
     public void Start(Routine routine) => Advance(routine);
 
     /// <summary>Resumes every routine whose wait is over (all but the end-of-frame ones).</summary>

@@ -27,11 +27,6 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
     public string Name { get; }
     public DateTimeOffset Now => Epoch + TimeSpan.FromSeconds(_clock());
 
-    public int PendingCount
-    {
-        get { lock (_gate) return _queue.Count; }
-    }
-
     public IDisposable Schedule<TState>(TState state, Func<IScheduler, TState, IDisposable> action) =>
         Schedule(state, TimeSpan.Zero, action);
 
@@ -42,7 +37,7 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
     {
         ArgumentNullException.ThrowIfNull(action);
         var seconds = Math.Max(0, dueTime.TotalSeconds);
-        var item = new Item(self => action(this, state));
+        var item = new Item(() => action(this, state));
         Enqueue(item, _clock() + seconds);
         return item;
     }
@@ -52,7 +47,7 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
         ArgumentNullException.ThrowIfNull(action);
         if (period < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(period));
         var current = state;
-        var item = new Item(_ =>
+        var item = new Item(() =>
         {
             current = action(current);
             return Disposable.Empty;
@@ -100,7 +95,7 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
             if (item.Period is { } period && !item.IsDisposed)
             {
                 var next = item.Due + period;
-                if (next <= now + 1e-9) next = now + Math.Max(period, 0);
+                if (next <= now + 1e-9) next = now + period;
                 Enqueue(item, next);
             }
         }
@@ -113,11 +108,11 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
 
     private sealed class Item : IDisposable
     {
-        private readonly Func<Item, IDisposable> _work;
+        private readonly Func<IDisposable> _work;
         private IDisposable? _inner;
         private volatile bool _disposed;
 
-        public Item(Func<Item, IDisposable> work) => _work = work;
+        public Item(Func<IDisposable> work) => _work = work;
 
         public double Due;
         public double? Period;
@@ -125,7 +120,7 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
 
         public void Run()
         {
-            var inner = _work(this);
+            var inner = _work();
             if (Period == null) _inner = inner;
             if (_disposed) inner.Dispose();
         }

@@ -51,11 +51,6 @@ internal sealed class WaitList
 
     public WaitList(EngineRuntime runtime) => _runtime = runtime;
 
-    public int Count
-    {
-        get { lock (_gate) return _entries.Count + _added.Count; }
-    }
-
     public Task Add(WaitKind kind, double amount, CancellationToken token, object? owner)
     {
         var clock = _runtime.Clock;

@@ -19,7 +19,6 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
-    public int PendingCount => _queue.Count;
 
     internal void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;
 

@@ -83,6 +83,29 @@ public class SceneTreeTests
         Assert.Equal(2, copy.Transform.ChildCount);
     }
 
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected override void OnUpdate() => Updates++;
+    }
+
+    [Fact]
+    public void A_clone_of_a_running_object_and_its_original_update_and_stop_on_their_own()
+    {
+        using var e = new HeadlessEngine();
+        new EngineObject("before").AddComponent<Counter>();
+        var original = new EngineObject("original").AddComponent<Counter>();
+        e.Step();
+        var copy = EngineObject.Instantiate(original.EngineObject).GetComponent<Counter>()!;
+        copy.Updates = 0;
+        e.Step();
+
+        EngineObject.DestroyImmediate(original.EngineObject);
+        e.Frames(3);
+        Assert.Equal(2, original.Updates);
+        Assert.Equal(4, copy.Updates);
+    }
+
     [Fact]
     public void Reparenting_keeps_either_world_or_local_placement()
     {
