@@ -150,13 +150,3 @@ public sealed class GameOverHiddenStuffReplayWindowModel : BaseWindowModel
 
     public void CompleteWithResult(CloseWindowResult result) => OnCloseResult?.Invoke(result);
 }
-
-/// <summary>Opens the rate-us window.</summary>
-public sealed class RateUsUiModel : BaseWindowModel
-{
-    public RateUsUiModel(Action callback)
-        : base(typeof(UIRateUsController), "UIRateUsView", 0, false) =>
-        CallBack = callback;
-
-    public Action CallBack { get; }
-}
