@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Murkveil.UiArt;
 
 namespace Murkveil.BootArt;
@@ -25,7 +23,7 @@ public static class Program
                     return 2;
             }
         }
-        outDir ??= Path.Combine(FindRepo(), "src", "Murkveil.Desktop", "Resources", "UI", "Boot");
+        outDir ??= Path.Combine(SpriteFiles.FindRepo(), "src", "Murkveil.Desktop", "Resources", "UI", "Boot");
         Directory.CreateDirectory(outDir);
 
         foreach (var art in Pictures.All())
@@ -33,27 +31,10 @@ public static class Program
             if (only.Count > 0 && !only.Contains(art.Name)) continue;
             var canvas = new Canvas(art.Width, art.Height);
             art.Draw(canvas);
-            var png = Path.Combine(outDir, art.Name + ".png");
-            Png.Write(png, art.Width, art.Height, canvas.ToRgba8());
-            File.WriteAllText(Path.Combine(outDir, art.Name + ".sprite.json"), SideFile(art), new UTF8Encoding(false));
+            var png = SpriteFiles.Write(outDir, art.Name, canvas, art.PixelsPerUnit, art.Border);
             Console.WriteLine($"{art.Name,-16} {art.Width,5}x{art.Height,-5} {new FileInfo(png).Length,8} bytes");
         }
         return 0;
-    }
-
-    private static string SideFile(Picture art)
-    {
-        var (l, b, r, t) = art.Border;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"pivot\":[0.5,0.5],\"pixelsPerUnit\":{art.PixelsPerUnit},\"border\":[{l},{b},{r},{t}]}}\n");
-    }
-
-    private static string FindRepo()
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Murkveil.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Run inside the repository, or pass --out DIR.");
     }
 }
 

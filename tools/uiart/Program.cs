@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace Murkveil.UiArt;
 
 /// <summary>
@@ -26,7 +23,7 @@ public static class Program
                     return 2;
             }
         }
-        outDir ??= Path.Combine(FindRepo(), "src", "Murkveil.Desktop", "Resources", "UI");
+        outDir ??= Path.Combine(SpriteFiles.FindRepo(), "src", "Murkveil.Desktop", "Resources", "UI");
         Directory.CreateDirectory(outDir);
 
         var drawn = new List<(SpriteArt Art, Canvas Canvas)>();
@@ -34,30 +31,12 @@ public static class Program
         {
             var canvas = new Canvas(art.Width, art.Height);
             art.Draw(canvas);
-            var png = Path.Combine(outDir, art.Name + ".png");
-            Png.Write(png, art.Width, art.Height, canvas.ToRgba8());
-            File.WriteAllText(Path.Combine(outDir, art.Name + ".sprite.json"), SideFile(art), new UTF8Encoding(false));
+            // The full-screen ground is drawn at the design size, so it is one pixel per design unit.
+            var png = SpriteFiles.Write(outDir, art.Name, canvas, art.Name == "background" ? 100 : PixelsPerUnit, art.Border);
             Console.WriteLine($"{art.Name,-28} {art.Width,4}x{art.Height,-4} {new FileInfo(png).Length,7} bytes");
             drawn.Add((art, canvas));
         }
         if (preview != null) Preview.Write(preview, drawn);
         return 0;
-    }
-
-    private static string SideFile(SpriteArt art)
-    {
-        var (l, b, r, t) = art.Border;
-        // The full-screen ground is drawn at the design size, so it is one pixel per design unit.
-        int ppu = art.Name == "background" ? 100 : PixelsPerUnit;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"pivot\":[0.5,0.5],\"pixelsPerUnit\":{ppu},\"border\":[{l},{b},{r},{t}]}}\n");
-    }
-
-    private static string FindRepo()
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Murkveil.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Run inside the repository, or pass --out DIR.");
     }
 }

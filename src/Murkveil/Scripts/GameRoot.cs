@@ -37,7 +37,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     public const string LevelsRegisterPath = "Configs/LevelsRegister";
     public const string ProductsConfigPath = "Configs/Store/ProductsConfig";
 
-    // Declared in the order the start-up funnel reports them.
+    // One per service, each set once during Initialize and kept for the run.
     private IConsentService? _consentService;
     private ILevelLaunchResultService? _launchResultService;
     private ISettingsService? _settingsService;

@@ -22,14 +22,8 @@ internal sealed class WindowRig : IDisposable
         Engine.Runtime.Resources = new ResourceStore(Data.DataFixture.ContentRoot);
         Preferences = new MemoryPreferences();
         Engine.Runtime.Preferences = Preferences;
-        var store = Engine.Runtime.Resources;
-        ViewRegistry.RegisterAll(store);
-        var root = store.Load<Prefab>(RootTemplates.UIRootPath)!.Instantiate().GetComponent<UIRoot>()!;
-        var queue = root.EngineObject.AddComponent(new CommandQueue());
-        var layers = store.Load<Prefab>(RootTemplates.LayersPath)!.Instantiate().GetComponent<GUILayerHolder>()!;
-        Manager = new UIManager(new StoreResources(), layers, queue);
-        root.AttachLayers(layers.Transform);
-        Config = store.Load<Configs.GamePlayConfig>("Configs/GamePlayConfig")!;
+        Manager = DemoStage.Build(Engine.Runtime).Manager;
+        Config = Engine.Runtime.Resources.Load<Configs.GamePlayConfig>("Configs/GamePlayConfig")!;
         Engine.Runtime.Broker.Receive<PlayAudioClipMessage>().Subscribe(m => Clips.Add(m.Config?.Name ?? "none"));
     }
 

@@ -1,5 +1,6 @@
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
+using Murkveil.Tests.Data;
 using Murkveil.UI;
 
 namespace Murkveil.Tests.Windows;
@@ -104,7 +105,7 @@ public class CommandQueueTests
         b.E.Frames(2);
 
         Assert.Equal(new[] { "next" }, b.Ran);
-        Assert.Contains(log.Errors, e => e.Message.Contains("broken"));
+        Assert.Contains(log.Errors(), e => e.Message.Contains("broken"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
+using Murkveil.Tests.Data;
 using Murkveil.UI;
 using Murkveil.WindowDemo;
 
@@ -230,7 +231,7 @@ public class UIManagerTests
         w.Ui.ShowWindow(new ProbeModel(typeof(AlphaController), "NoSuchView"));
         w.E.Frames(3);
 
-        Assert.Contains(log.Errors, e => e.Message.Contains("NoSuchView"));
+        Assert.Contains(log.Errors(), e => e.Message.Contains("NoSuchView"));
         Assert.True(w.Ui.IsOpened(n => n == "AlphaController"));
         Assert.DoesNotContain(w.Journal, j => j.StartsWith("opening-finished"));
 
@@ -247,7 +248,7 @@ public class UIManagerTests
         w.Ui.ShowWindow(new ProbeModel(typeof(TopController), "ProbeView"));
         w.E.Frames(3);
 
-        Assert.Contains(log.Errors, e => e.Message.Contains("TopProbeView"));
+        Assert.Contains(log.Errors(), e => e.Message.Contains("TopProbeView"));
         Assert.Empty(w.E.Runtime.FindAll<BaseView>());
         Assert.Empty(w.Top.Initialized);
         Assert.True(w.Ui.IsOpened(n => n == "TopController"));

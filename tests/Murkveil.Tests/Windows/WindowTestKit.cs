@@ -3,6 +3,7 @@ using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 using Murkveil.Engine.UI;
+using Murkveil.Tests.Data;
 using Murkveil.UI;
 using Murkveil.WindowDemo;
 
@@ -153,21 +154,9 @@ internal sealed class WindowWorld : IDisposable
     public void Dispose() => E.Dispose();
 }
 
-/// <summary>The log entries written on this test's thread.</summary>
-internal sealed class LogCapture : IDisposable
+internal static class LogCaptureExtensions
 {
-    private readonly int _thread = Environment.CurrentManagedThreadId;
-
-    public LogCapture() => Log.OnEntryLogged += OnEntry;
-
-    public List<LogEntry> Entries { get; } = new();
-
-    public IEnumerable<LogEntry> Errors => Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception);
-
-    private void OnEntry(LogEntry entry)
-    {
-        if (Environment.CurrentManagedThreadId == _thread) Entries.Add(entry);
-    }
-
-    public void Dispose() => Log.OnEntryLogged -= OnEntry;
+    /// <summary>The error and exception entries caught so far.</summary>
+    public static IEnumerable<LogEntry> Errors(this LogCapture log) =>
+        log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception);
 }

@@ -107,8 +107,7 @@ public sealed class UIIntroView : BaseView
     public void Skip()
     {
         if (_currentActiveScreen < _introScreen.Length) _introScreen[_currentActiveScreen].Skip();
-        StopRoutine(_tapToContinueRoutine);
-        _tapToContinueRoutine = null;
+        // Also stops a hint still waiting to appear.
         ShowTapToContinue(false);
     }
 

@@ -50,7 +50,6 @@ public sealed class UILoadingView : BaseView
         // The shutters meet in the middle; each carries half of the seal that closes over the seam.
         var top = Shutter("ShutterTop", root, new Vector2(0.5f, 0), BootArt.ShutterTopSprite, BootArt.SealTopSprite, seamAtBottom: true);
         var bottom = Shutter("ShutterBottom", root, new Vector2(0.5f, 1), BootArt.ShutterBottomSprite, BootArt.SealBottomSprite, seamAtBottom: false);
-        logo.AnchoredPosition = LogoPosition;
 
         _timeline = root.EngineObject.AddComponent(new Timeline());
         _shutterAnimation = root.EngineObject.AddComponent(new ShutterAnimation());

@@ -5,7 +5,7 @@ namespace Murkveil.UI.Loading;
 /// <summary>Opens the loading screen with its shutters.</summary>
 public sealed class UILoadingWindowModel : BaseWindowModel
 {
-    public const string ViewName = "UILoadingView";
+    public const string ViewName = ConstsUI.UI_LOADING;
 
     public UILoadingWindowModel() : base(typeof(UILoadingController), ViewName, 0, false)
     {
@@ -17,11 +17,3 @@ public sealed class UILoadingWindowModel : BaseWindowModel
 /// and close it when the next screen is under them.
 /// </summary>
 public sealed class UILoadingController(IAnalytics analytics) : PassiveWindow<UILoadingView>(analytics);
-
-/// <summary>A window whose opening and closing do nothing of their own: whoever opens it drives it.</summary>
-public abstract class PassiveWindow<TView>(IAnalytics analytics) : Window<TView>(analytics) where TView : BaseView
-{
-    protected override void OnInitialize(BaseWindowModel model)
-    {
-    }
-}

@@ -5,7 +5,7 @@ public sealed class InsufficientResourcesModel : BaseWindowModel
 {
     public InsufficientResourcesModel(string resourceUid, string reason, string header, string desc, bool isFirstShow,
         Action? onOkClicked, bool isShowCloseButton, string placement, int id, bool isModal)
-        : base(typeof(UIInsufficientResourcesController), "UIInsufficientResourcesView", id, isModal)
+        : base(typeof(UIInsufficientResourcesController), ConstsUI.UI_INSUFFICIENTRESOURCES, id, isModal)
     {
         IsFirstShow = isFirstShow;
         Placement = placement;

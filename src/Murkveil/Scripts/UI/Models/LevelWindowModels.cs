@@ -15,7 +15,7 @@ public sealed class GameWindowModel : BaseWindowModel
     public GameWindowModel(IPauseHandlerService pauseHandlerService, IBoosterService boosterService, IGamePlayManager gamePlayManager,
         IBackFromGamePlayToMainMenu backFromGamePlayToMainMenu, string setUid, bool isShowLevelObjective, string desc,
         string modeUid, int id, bool isModal)
-        : base(typeof(UIGameController), "UIGameView", id, isModal)
+        : base(typeof(UIGameController), ConstsUI.UI_GAMEVIEW, id, isModal)
     {
         BoosterService = boosterService;
         GamePlayManager = gamePlayManager;
@@ -49,7 +49,7 @@ public sealed class GameWindowModel : BaseWindowModel
 public sealed class SettingsWindowModel : BaseWindowModel
 {
     public SettingsWindowModel(IGameView? gameView, int id, bool isModal)
-        : base(typeof(UISettingsController), "UISettingsView", id, isModal) =>
+        : base(typeof(UISettingsController), ConstsUI.UI_SETTINGS, id, isModal) =>
         GameView = gameView;
 
     public IGameView? GameView { get; }
@@ -92,7 +92,7 @@ public sealed class GameOverWindowModel : BaseWindowModel
     public static Type GetController(bool isWin, string? modeUid = null) =>
         isWin ? typeof(UIWinLevelController) : typeof(UILoseController);
 
-    public static string GetWindowName(bool isWin, string? modeUid = null) => isWin ? "UIWinLevelView" : "UILoseView";
+    public static string GetWindowName(bool isWin, string? modeUid = null) => isWin ? ConstsUI.UI_WINLEVELVIEW : ConstsUI.UI_LOSEVIEW;
 }
 
 /// <summary>Opens the won or the lost window of a hidden-stuff level; the window answers through <see cref="CompleteWithResult"/>.</summary>
@@ -135,28 +135,18 @@ public sealed class GameOverHiddenStuffWindowModel : BaseWindowModel
         isWin ? typeof(UIWinLevelHiddenStuffController) : typeof(UILoseHiddenStuffController);
 
     public static string GetWindowName(bool isWin, string? modeUid = null) =>
-        isWin ? "UIWinLevelHiddenStuffView" : "UILoseHiddenStuffView";
+        isWin ? ConstsUI.UI_WIN_LVL_HIDDENSTUFF : ConstsUI.UI_LOSEHIDDENSTUFF;
 }
 
 /// <summary>Opens the replay offer after a lost hidden-stuff level.</summary>
 public sealed class GameOverHiddenStuffReplayWindowModel : BaseWindowModel
 {
     public GameOverHiddenStuffReplayWindowModel()
-        : base(typeof(UILoseHiddenStuffReplayController), "UILoseHiddenStuffReplayView", 0, true)
+        : base(typeof(UILoseHiddenStuffReplayController), ConstsUI.UI_LOSEHIDDENSTUFF_REPLAY, 0, true)
     {
     }
 
     public event Action<CloseWindowResult>? OnCloseResult;
 
     public void CompleteWithResult(CloseWindowResult result) => OnCloseResult?.Invoke(result);
-}
-
-/// <summary>Opens the rate-us window.</summary>
-public sealed class RateUsUiModel : BaseWindowModel
-{
-    public RateUsUiModel(Action callback)
-        : base(typeof(UIRateUsController), "UIRateUsView", 0, false) =>
-        CallBack = callback;
-
-    public Action CallBack { get; }
 }

@@ -4,7 +4,7 @@ namespace Murkveil.UI.Controllers;
 public sealed class PreloaderWindowModel : BaseWindowModel
 {
     public PreloaderWindowModel(int id, bool isModal)
-        : base(typeof(UIPreloaderController), "UIPreloaderView", id, isModal)
+        : base(typeof(UIPreloaderController), ConstsUI.UI_PRELOADING, id, isModal)
     {
     }
 }
@@ -13,7 +13,7 @@ public sealed class PreloaderWindowModel : BaseWindowModel
 public sealed class PreloaderAnimationWindowModel : BaseWindowModel
 {
     public PreloaderAnimationWindowModel(string fromUid, string toUid, Action onFinished, Action onShowed, int id, bool isModal)
-        : base(typeof(UIPreloaderAnimationController), "UIPreloaderAnimationView", id, isModal)
+        : base(typeof(UIPreloaderAnimationController), ConstsUI.UI_PRELOADINGANIMATION, id, isModal)
     {
         OnShowed = onShowed;
         OnFinished = onFinished;

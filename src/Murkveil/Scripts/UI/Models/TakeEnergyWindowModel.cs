@@ -4,7 +4,7 @@ namespace Murkveil.UI.Controllers;
 public sealed class TakeEnergyWindowModel : BaseWindowModel
 {
     public TakeEnergyWindowModel(bool isEmpty, string reason, int id, bool isModal)
-        : base(typeof(UITakeEnergyController), "UITakeEnergyView", id, isModal)
+        : base(typeof(UITakeEnergyController), ConstsUI.UI_TAKEENERGY_VIEW, id, isModal)
     {
         IsEmpty = isEmpty;
         Reason = reason;

@@ -7,7 +7,7 @@ public sealed class UIShopWindowModel : BaseWindowModel
     public const float SCROLL_TO_END = 0f;
 
     public UIShopWindowModel(float scrollPos, string analyticReason, bool closeWindowAfterSuccessPurchase)
-        : base(typeof(UIShopController), "UIShopView", 0, false)
+        : base(typeof(UIShopController), ConstsUI.UI_SHOPVIEW, 0, false)
     {
         ScrollPos = scrollPos;
         Reason = analyticReason;

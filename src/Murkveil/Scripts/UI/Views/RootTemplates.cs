@@ -1,6 +1,7 @@
 using System.Numerics;
 using Murkveil.Engine;
 using Murkveil.Engine.UI;
+using Murkveil.UI.Loading;
 
 namespace Murkveil.UI;
 
@@ -35,7 +36,7 @@ public static class RootTemplates
         root.SetActive(false);
         var camera = new EngineObject("UICamera");
         camera.Transform.SetParent(root.Transform, false);
-        camera.AddComponent(new Camera { Depth = -100, CullingMask = 0, BackgroundColor = Color.Hex("#0B1524") });
+        camera.AddComponent(new Camera { Depth = -100, CullingMask = 0, BackgroundColor = BootArt.Night });
         var main = Canvas("MainCanvas", root.Transform, 0);
         var mask = Canvas("MaskCanvas", root.Transform, MaskOrder);
         root.AddComponent(new UIRoot()).SetCanvases(main, mask);
