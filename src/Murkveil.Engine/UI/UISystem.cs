@@ -24,8 +24,8 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly HashSet<RectTransform> _dirtyLayouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawEntry> _entries = new();
-    private readonly List<DrawItem> _raycastItems = new();
-    private readonly List<DrawItem> _nextRaycastItems = new();
+    private List<DrawItem> _raycastItems = new();
+    private List<DrawItem> _nextRaycastItems = new();
     private DrawVertex[] _scratch = new DrawVertex[1024];
 
     // What a mask without a picture of its own cuts by: its rectangle, as one opaque texel stretched over it.
@@ -264,8 +264,8 @@ public sealed class UISystem
         }
         if (pushed) list.PopClip();
         if (currentMask != null) list.PopMask();
-        _raycastItems.Clear();
-        _raycastItems.AddRange(_nextRaycastItems);
+        // Swapped, not copied: the older list is cleared and refilled by the next draw.
+        (_raycastItems, _nextRaycastItems) = (_nextRaycastItems, _raycastItems);
         LastDrawnGraphics = drawn;
     }
 
@@ -323,10 +323,11 @@ public sealed class UISystem
         if (t is RectTransform rt)
         {
             var toWindow = To2D(rt.LocalToWorldMatrix) * ctx.CanvasToWindow;
+            Rect? windowBounds = null;
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-                var bounds = WindowBounds(rt.Rect, toWindow);
+                var bounds = windowBounds ??= WindowBounds(rt.Rect, toWindow);
                 if (ctx.Clip is { } clip && !clip.Overlaps(bounds)) continue;
                 var item = new DrawItem
                 {
@@ -347,7 +348,7 @@ public sealed class UISystem
             }
             if (clipHere)
             {
-                var bounds = WindowBounds(rt.Rect, toWindow);
+                var bounds = windowBounds ?? WindowBounds(rt.Rect, toWindow);
                 ctx.Clip = ctx.Clip is { } outer ? outer.Intersect(bounds) : bounds;
             }
             if (mask != null) ctx.Mask = SpriteCut(mask, obj.GetComponent<Graphic>(), rt, toWindow) ?? ctx.Mask;
