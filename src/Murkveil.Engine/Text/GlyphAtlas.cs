@@ -53,10 +53,6 @@ public sealed class GlyphAtlas : IDisposable
         Scale = pixelHeight / (float)(font.Ascender - font.Descender);
     }
 
-    /// <summary>A frame counter the text system advances, for releasing atlases of sizes no longer drawn.</summary>
-    public static long Frame { get; set; }
-
-    public long LastUsedFrame { get; set; }
     public int PixelHeight { get; }
 
     /// <summary>Pixels per font unit.</summary>
