@@ -45,12 +45,11 @@ internal static class GalleryScreen
 
     private static TextLabel Label(RectTransform rt, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var label = rt.EngineObject.AddComponent(new TextLabel
+        return rt.EngineObject.AddComponent(new TextLabel
         {
             Text = bold ? $"<b>{text}</b>" : text, FontSize = size, Color = color, Alignment = align,
             AutoSize = true, FontSizeMin = size * 0.55f, FontSizeMax = size, Overflow = TextOverflow.Ellipsis,
         });
-        return label;
     }
 
     private static TextLabel Fill(RectTransform parent, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, float inset = 0, float insetY = 4)
@@ -115,8 +114,7 @@ internal static class GalleryScreen
         {
             var b = At("Button " + i, page, 40 + i * 228, 190, 214, 92);
             var img = Sliced(b, primary[i].Sprite);
-            var button = b.EngineObject.AddComponent(new Button { Transition = SelectionTransition.Scale, TargetGraphic = img, Interactable = i != 2 });
-            _ = button;
+            b.EngineObject.AddComponent(new Button { Transition = SelectionTransition.Scale, TargetGraphic = img, Interactable = i != 2 });
             Caption(b, T(primary[i].Text), 30, primary[i].Color, 24, 10);
             var caption = At("State " + i, page, 40 + i * 228, 284, 214, 28);
             Label(caption, T(primary[i].State), 20, Parchment);

@@ -40,7 +40,12 @@ public sealed class FingerFilter
         ArgumentNullException.ThrowIfNull(gestures);
         _result.Clear();
         var tracked = gestures.Fingers;
-        if (Mode == FingerFilterMode.ManuallyAddedFingers) _manual.RemoveAll(f => !Contains(tracked, f));
+        if (Mode == FingerFilterMode.ManuallyAddedFingers)
+        {
+            // A loop, not RemoveAll with a lambda: capturing the list would allocate on every call, every frame.
+            for (var i = _manual.Count - 1; i >= 0; i--)
+                if (!Contains(tracked, _manual[i])) _manual.RemoveAt(i);
+        }
         foreach (var f in Mode == FingerFilterMode.AllFingers ? tracked : _manual)
         {
             if (ignoreUpFingers && !f.Set) continue;

@@ -148,10 +148,11 @@ public static class RichText
             if (text[i] == '<')
             {
                 var close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.Substring(i + 1, close - i - 1), ref st, out var changesStyle))
+                var tag = close > i ? text.Substring(i + 1, close - i - 1) : null;
+                if (tag != null && IsTag(tag))
                 {
-                    if (changesStyle) Flush(i);
-                    ApplyTag(text.Substring(i + 1, close - i - 1), ref st);
+                    Flush(i);
+                    ApplyTag(tag, ref st);
                     i = close + 1;
                     runStart = sb.Length == 0 ? i : runStart;
                     continue;
@@ -165,14 +166,12 @@ public static class RichText
         return spans;
     }
 
-    private static bool TryTag(string tag, ref State st, out bool changesStyle)
+    private static bool IsTag(string tag)
     {
-        changesStyle = true;
         var t = tag.Trim().ToLowerInvariant();
         if (t is "b" or "/b" or "i" or "/i" or "/color" or "/size") return true;
         if (t.StartsWith("color=", StringComparison.Ordinal)) return ParseColor(tag.Trim()[6..], out _);
         if (t.StartsWith("size=", StringComparison.Ordinal)) return ParseSize(t[5..], out _, out _);
-        changesStyle = false;
         return false;
     }
 

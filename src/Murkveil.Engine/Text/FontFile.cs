@@ -92,22 +92,10 @@ public sealed class FontFile : Asset
             if (preload != null && (long)preload.Count * pixelHeight * pixelHeight <= FontLibrary.PreloadPixelBudget)
                 atlas.Add(preload);
         }
-        atlas.LastUsedFrame = GlyphAtlas.Frame;
         return atlas;
     }
 
     public IReadOnlyCollection<GlyphAtlas> Atlases => _atlases.Values;
-
-    /// <summary>Drops atlases not used for a while (sizes a window once had); their textures are released.</summary>
-    public void ReleaseUnusedAtlases(long olderThanFrames)
-    {
-        foreach (var (size, atlas) in _atlases.ToArray())
-        {
-            if (GlyphAtlas.Frame - atlas.LastUsedFrame <= olderThanFrames) continue;
-            atlas.Dispose();
-            _atlases.Remove(size);
-        }
-    }
 
     // Reading -----------------------------------------------------------------------------------------------
 

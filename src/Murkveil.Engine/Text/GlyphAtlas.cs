@@ -53,10 +53,6 @@ public sealed class GlyphAtlas : IDisposable
         Scale = pixelHeight / (float)(font.Ascender - font.Descender);
     }
 
-    /// <summary>A frame counter the text system advances, for releasing atlases of sizes no longer drawn.</summary>
-    public static long Frame { get; set; }
-
-    public long LastUsedFrame { get; set; }
     public int PixelHeight { get; }
 
     /// <summary>Pixels per font unit.</summary>
@@ -74,8 +70,9 @@ public sealed class GlyphAtlas : IDisposable
     public void Add(IEnumerable<int> codepoints)
     {
         var missing = new List<int>();
+        var queued = new HashSet<int>();
         foreach (var c in codepoints)
-            if (!_glyphs.ContainsKey(c) && _font.HasGlyph(c) && !missing.Contains(c)) missing.Add(c);
+            if (!_glyphs.ContainsKey(c) && _font.HasGlyph(c) && queued.Add(c)) missing.Add(c);
         if (missing.Count == 0) return;
         var rasterizer = GlyphRasterizer.Default;
         if (rasterizer == null)

@@ -241,7 +241,7 @@ public static class TextLayout
             var last = lines.Count - 1;
             var (a, b) = lines[last];
             var needs = result.Truncated || (!s.Wrap && Width(items, a, b) > width + 0.01f);
-            if (needs) lines[last] = AddEllipsis(items, a, b, width, s, size, ref result);
+            if (needs) lines[last] = AddEllipsis(items, a, b, width, s, size, result);
         }
 
         var hAlign = ((int)s.Alignment % 3) * 0.5f;
@@ -286,7 +286,7 @@ public static class TextLayout
         return result;
     }
 
-    private static (int, int) AddEllipsis(List<Item> items, int a, int b, float width, TextSettings s, float size, ref TextLayoutResult result)
+    private static (int, int) AddEllipsis(List<Item> items, int a, int b, float width, TextSettings s, float size, TextLayoutResult result)
     {
         var last = b > a ? items[b - 1] : default;
         var ellipsisCp = s.Font.HasGlyph('…') ? '…' : '.';

@@ -23,9 +23,12 @@ public sealed class UISystem
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly HashSet<RectTransform> _dirtyLayouts = new(ReferenceEqualityComparer.Instance);
+    // Snapshots for loops whose callbacks may change the collection they walk, kept to spare a copy a frame.
+    private readonly List<RectTransform> _rebuildRoots = new();
+    private readonly List<Canvas> _placing = new();
     private readonly List<DrawEntry> _entries = new();
-    private readonly List<DrawItem> _raycastItems = new();
-    private readonly List<DrawItem> _nextRaycastItems = new();
+    private List<DrawItem> _raycastItems = new();
+    private List<DrawItem> _nextRaycastItems = new();
     private DrawVertex[] _scratch = new DrawVertex[1024];
 
     // What a mask without a picture of its own cuts by: its rectangle, as one opaque texel stretched over it.
@@ -103,12 +106,13 @@ public sealed class UISystem
         // A rebuild may move rectangles that mark other roots (a resized parent of a nested group).
         for (var pass = 0; pass < 4 && _dirtyLayouts.Count > 0; pass++)
         {
-            var roots = _dirtyLayouts.ToArray();
+            _rebuildRoots.Clear();
+            _rebuildRoots.AddRange(_dirtyLayouts);
             _dirtyLayouts.Clear();
             _rebuilding = true;
             try
             {
-                foreach (var root in roots)
+                foreach (var root in _rebuildRoots)
                     if (!root.EngineObject.IsDestroyed && root.EngineObject.ActiveInHierarchy) LayoutRebuilder.Rebuild(root);
             }
             finally
@@ -135,7 +139,9 @@ public sealed class UISystem
 
     private void BeforeDraw()
     {
-        foreach (var canvas in _canvases.ToArray()) PlaceRootCanvas(canvas);
+        _placing.Clear();
+        _placing.AddRange(_canvases);
+        foreach (var canvas in _placing) PlaceRootCanvas(canvas);
         UpdateLayout();
     }
 
@@ -217,7 +223,7 @@ public sealed class UISystem
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
-            var entry = NewEntry(canvas);
+            var entry = NewEntry(canvas, canvas);
             var ctx = new Context { Alpha = 1f, Blocks = true, Clip = null, CanvasToWindow = CanvasToWindow(canvas), Entry = entry };
             Walk(canvas.Transform, ctx, canvas);
         }
@@ -264,16 +270,16 @@ public sealed class UISystem
         }
         if (pushed) list.PopClip();
         if (currentMask != null) list.PopMask();
-        _raycastItems.Clear();
-        _raycastItems.AddRange(_nextRaycastItems);
+        // Swapped, not copied: the older list is cleared and refilled by the next draw.
+        (_raycastItems, _nextRaycastItems) = (_nextRaycastItems, _raycastItems);
         LastDrawnGraphics = drawn;
     }
 
-    private DrawEntry NewEntry(Canvas canvas)
+    private DrawEntry NewEntry(Canvas canvas, Canvas root)
     {
         var entry = _entryPool.Count > 0 ? _entryPool.Pop() : new DrawEntry();
         entry.Canvas = canvas;
-        entry.Group = canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+        entry.Group = root.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
         _entries.Add(entry);
         return entry;
     }
@@ -303,7 +309,7 @@ public sealed class UISystem
             switch (c)
             {
                 case Canvas nested when nested != root && nested.OverrideSorting:
-                    ctx.Entry = NewEntry(nested);
+                    ctx.Entry = NewEntry(nested, root);
                     break;
                 case CanvasGroup g:
                     ctx.Alpha = g.IgnoreParentGroups ? g.Alpha : ctx.Alpha * g.Alpha;
@@ -323,10 +329,11 @@ public sealed class UISystem
         if (t is RectTransform rt)
         {
             var toWindow = To2D(rt.LocalToWorldMatrix) * ctx.CanvasToWindow;
+            Rect? windowBounds = null;
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-                var bounds = WindowBounds(rt.Rect, toWindow);
+                var bounds = windowBounds ??= WindowBounds(rt.Rect, toWindow);
                 if (ctx.Clip is { } clip && !clip.Overlaps(bounds)) continue;
                 var item = new DrawItem
                 {
@@ -347,7 +354,7 @@ public sealed class UISystem
             }
             if (clipHere)
             {
-                var bounds = WindowBounds(rt.Rect, toWindow);
+                var bounds = windowBounds ?? WindowBounds(rt.Rect, toWindow);
                 ctx.Clip = ctx.Clip is { } outer ? outer.Intersect(bounds) : bounds;
             }
             if (mask != null) ctx.Mask = SpriteCut(mask, obj.GetComponent<Graphic>(), rt, toWindow) ?? ctx.Mask;

@@ -146,11 +146,11 @@ public sealed class RecyclingList : Component
     private void Place(RectTransform row, int index)
     {
         var offset = Padding + index * (RowExtent + Spacing);
+        // A vertical row spans the content's width with the template's insets.
         if (Vertical)
-            row.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -offset), new Vector2(row.SizeDelta.X, RowExtent));
+            row.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -offset), new Vector2(RowTemplate!.SizeDelta.X, RowExtent));
         else
             row.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(offset, 0), new Vector2(RowExtent, row.SizeDelta.Y));
-        if (Vertical && row.AnchorMax.X - row.AnchorMin.X > 0 && RowTemplate != null) row.SizeDelta = new Vector2(RowTemplate.SizeDelta.X, RowExtent);
     }
 
     private RectTransform Take(RectTransform content)

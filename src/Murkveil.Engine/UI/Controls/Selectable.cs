@@ -132,8 +132,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             _tintTime = _tintDuration <= 0f ? 1f : MathF.Min(1f, _tintTime + Runtime.Clock.UnscaledDeltaTime / _tintDuration);
             TargetGraphic.Tint = Color.Lerp(_tintFrom, _tintTo, _tintTime);
         }
-        var target = StateColor(CurrentState);
-        if (Transition == SelectionTransition.ColorTint && target != _tintTo) UpdateState(instant: false);
+        if (Transition == SelectionTransition.ColorTint && StateColor(CurrentState) != _tintTo) UpdateState(instant: false);
     }
 
     private Color StateColor(SelectionState state) => state switch

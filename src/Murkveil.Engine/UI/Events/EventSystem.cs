@@ -86,6 +86,8 @@ public sealed class EventSystem
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly List<(int Order, int Serial, IScenePointerHandler Handler)> _sceneHandlers = new();
     private readonly List<Graphic> _hits = new();
+    private readonly HashSet<int> _seen = new();
+    private readonly List<int> _vanished = new();
     private int _handlerSerial;
 
     private sealed class PointerState
@@ -167,20 +169,19 @@ public sealed class EventSystem
         WheelTakenByUI = false;
         if (CurrentSelected is { IsDestroyed: true } || CurrentSelected is { ActiveInHierarchy: false }) SetSelected(null);
 
-        var fingers = Input.Fingers;
-        var seen = new HashSet<int>();
-        foreach (var f in fingers)
+        _seen.Clear();
+        foreach (var f in Input.Fingers)
         {
-            seen.Add(f.Id);
+            _seen.Add(f.Id);
             ProcessFinger(f);
         }
-        if (!Input.IsTouchScreen && !seen.Contains(0)) ProcessHover(Input.MousePosition);
+        if (!Input.IsTouchScreen && !_seen.Contains(0)) ProcessHover(Input.MousePosition);
         // A touch that vanished without an end phase is released.
-        foreach (var (id, state) in _pointers.ToArray())
-        {
-            if (seen.Contains(id) || !state.Pressed) continue;
-            ProcessFinger(new Finger(id, state.Data.Position, Vector2.Zero, TouchPhase.Canceled));
-        }
+        _vanished.Clear();
+        foreach (var (id, state) in _pointers)
+            if (state.Pressed && !_seen.Contains(id)) _vanished.Add(id);
+        foreach (var id in _vanished)
+            ProcessFinger(new Finger(id, _pointers[id].Data.Position, Vector2.Zero, TouchPhase.Canceled));
         ProcessWheel();
     }
 

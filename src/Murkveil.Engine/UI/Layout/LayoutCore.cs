@@ -190,6 +190,4 @@ public static class LayoutRebuilder
         foreach (var child in rect.Children.ToArray())
             if (child is RectTransform rt) Control(rt, action);
     }
-
-    internal static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 }
