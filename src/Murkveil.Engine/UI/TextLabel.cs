@@ -140,7 +140,7 @@ public sealed class TextLabel : Graphic
     }
 
     protected override bool NeedsRebuild(float pixelScale) =>
-        _layoutVersion != _settingsVersion || _layoutColor != Color || MathF.Abs(pixelScale - _meshPixelScale) > _meshPixelScale * 0.01f;
+        _layoutVersion != _settingsVersion || _layoutColor != Color || _layoutFont != EffectiveFont || MathF.Abs(pixelScale - _meshPixelScale) > _meshPixelScale * 0.01f;
 
     protected override void PopulateMesh(UIMesh mesh, float pixelScale)
     {

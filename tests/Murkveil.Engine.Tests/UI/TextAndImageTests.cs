@@ -135,6 +135,33 @@ public class TextAndImageTests
     }
 
     [Fact]
+    public void A_label_without_its_own_font_redraws_with_the_face_of_a_new_language()
+    {
+        var previous = GlyphRasterizer.Default;
+        GlyphRasterizer.Default = new RaylibGlyphRasterizer();
+        try
+        {
+            using var e = new HeadlessEngine(375, 667);
+            var library = FontLibrary.For(e.Runtime);
+            var latin = new Font(FreshFile("NotoSans-Regular.ttf"));
+            var japanese = new Font(FreshFile("NotoSansJP-Regular.otf"));
+            library.Current = latin;
+            var rt = Rect("label", Canvas().Transform, new Vector2(600, 100));
+            rt.EngineObject.AddComponent(new TextLabel { FontSize = 40, Text = "Hello" });
+            e.Step();
+            Assert.Contains(latin.Regular.Atlases, a => a.Contains('H'));
+
+            library.Current = japanese; // the text itself does not change
+            e.Step();
+            Assert.Contains(japanese.Regular.Atlases, a => a.Contains('H'));
+        }
+        finally
+        {
+            GlyphRasterizer.Default = previous;
+        }
+    }
+
+    [Fact]
     public void Sliced_images_keep_corner_sizes_and_fills_cover_their_share()
     {
         using var e = new HeadlessEngine();
