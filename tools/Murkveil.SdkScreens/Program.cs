@@ -5,6 +5,7 @@ using Murkveil.Engine.RaylibBackend;
 using Murkveil.Engine.Text;
 using Murkveil.Engine.UI;
 using Murkveil.Sdk;
+using Murkveil.UI;
 using Newtonsoft.Json.Linq;
 
 // Draws the screens of the desktop's stand-in services (the advertisement, the banner strip and the store's
@@ -31,16 +32,16 @@ try
         var overlay = SdkOverlay.Current;
 
         overlay.Present(new AdShow(AdFormat.Rewarded, "lose", 0, 15f, 5f, () => { }, () => { }, () => { }));
-        Run(runtime, backend, overlay, 6.2f);
+        Run(runtime, backend, 6.2f);
         Shoot(runtime, backend, outDir, code, "rewarded");
-        Run(runtime, backend, overlay, 9f);
+        Run(runtime, backend, 9f);
         Shoot(runtime, backend, outDir, code, "rewarded_done");
         overlay.CloseAd();
 
         overlay.Present(new AdShow(AdFormat.Interstitial, "start", 2, 6f, 5f, () => { }, () => { }, () => { }));
-        Run(runtime, backend, overlay, 2.2f);
+        Run(runtime, backend, 2.2f);
         Shoot(runtime, backend, outDir, code, "interstitial");
-        Run(runtime, backend, overlay, 4f);
+        Run(runtime, backend, 4f);
         overlay.CloseAd();
 
         overlay.ShowBanner(1);
@@ -63,7 +64,7 @@ finally
 Console.WriteLine($"Service screens written to {outDir}");
 return 0;
 
-static void Run(EngineRuntime runtime, RaylibBackend backend, SdkOverlay overlay, float seconds)
+static void Run(EngineRuntime runtime, RaylibBackend backend, float seconds)
 {
     // The advertisement's clock is the frame clock: hand it the time in frame-sized steps.
     var steps = (int)Math.Ceiling(seconds * 60f);
@@ -88,26 +89,15 @@ static void Frame(EngineRuntime runtime, RaylibBackend backend)
 // A stand-in for the game's screen underneath: its background and a parchment notice.
 static EngineObject Backdrop(EngineRuntime runtime)
 {
-    Sprite Ui(string name) => runtime.Resources.Load<Sprite>("UI/" + name)!;
     var root = new EngineObject("Backdrop", new RectTransform());
     root.AddComponent(new Canvas());
     root.AddComponent(new CanvasScaler { MatchMode = ScreenMatchMode.Expand });
-    RectTransform Child(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new EngineObject(name, new RectTransform());
-        o.Transform.SetParent(parent, false);
-        var rt = (RectTransform)o.Transform;
-        rt.Set(anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
-        return rt;
-    }
-    var bg = Child("Background", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-    bg.Stretch();
-    bg.EngineObject.AddComponent(new Image { Sprite = Ui("background") });
-    var ribbon = Child("Ribbon", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 560), new Vector2(600, 104));
-    var s = Ui("title_ribbon");
-    ribbon.EngineObject.AddComponent(new Image { Sprite = s, Type = ImageType.Sliced });
-    var label = Child("Title", ribbon, new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(420, 60));
-    label.EngineObject.AddComponent(new TextLabel { Text = "<b>Murkveil</b>", FontSize = 40, Color = Color.Hex("#3B2A1A"), Alignment = TextAnchor.MiddleCenter });
+    var bg = ViewBuilder.Stretched("Background", root.Transform);
+    bg.EngineObject.AddComponent(new Image { Sprite = runtime.Resources.Load<Sprite>("UI/background") });
+    var ribbon = ViewBuilder.Centered("Ribbon", root.Transform, new Vector2(600, 104), new Vector2(0, 560));
+    ViewBuilder.Image(ribbon, "title_ribbon");
+    var label = ViewBuilder.Centered("Title", ribbon, new Vector2(420, 60), new Vector2(0, 6));
+    label.EngineObject.AddComponent(new TextLabel { Text = "<b>Murkveil</b>", FontSize = 40, Color = ViewBuilder.Ink, Alignment = TextAnchor.MiddleCenter });
     return root;
 }
 

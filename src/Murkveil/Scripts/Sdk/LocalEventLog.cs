@@ -34,8 +34,6 @@ public sealed class LocalEventLog
 
     public string Path { get; }
 
-    public int PendingCount => _pending.Count;
-
     /// <summary>A named event of one source with its parameters, keys in their order.</summary>
     public void AddEvent(string source, string name, IEnumerable<KeyValuePair<string, object>> parameters) =>
         Add(source, w =>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Murkveil.Engine;
 using Murkveil.Engine.Text;
 using Murkveil.Engine.UI;
+using Murkveil.UI;
 
 namespace Murkveil.Sdk;
 
@@ -13,9 +14,6 @@ public sealed partial class SdkOverlay
     /// <summary>Above every canvas of the game, as another application's screen would be.</summary>
     public const int SortingOrder = 30000;
 
-    private static readonly Color Parchment = Color.Hex("#F4E9CF");
-    private static readonly Color Gold = Color.Hex("#EFCF84");
-    private static readonly Color Ink = Color.Hex("#3B2A1A");
     private static readonly Color Dim = Color.Hex("#A9B4BE");
 
     private static readonly (string Icon, string Id)[] Creatives =
@@ -98,17 +96,17 @@ public sealed partial class SdkOverlay
 
     private EngineObject BuildAd(AdShow ad)
     {
-        var screen = Stretched("Advertisement", Root);
+        var screen = ViewBuilder.Stretched("Advertisement", Root);
         screen.EngineObject.AddComponent(new Image { Color = Color.Hex("#0B1320") });
         var page = Page(screen);
 
         var label = At("Label", page, 40, 40, 230, 48);
         Sliced(label, "badge");
-        Fill(label, T("sdk_ad_label"), 24, Parchment, bold: true, inset: 16);
+        Fill(label, T("sdk_ad_label"), 24, ViewBuilder.Parchment, bold: true, inset: 16);
 
         var pill = At("Countdown", page, 290, 36, 330, 56);
         Sliced(pill, "counter_pill");
-        _countdown = Fill(pill, string.Empty, 24, Gold, bold: true, inset: 22);
+        _countdown = Fill(pill, string.Empty, 24, ViewBuilder.Gold, bold: true, inset: 22);
 
         var close = At("Close", page, 640, 28, 76, 76);
         var closeImage = Sliced(close, "button_close");
@@ -123,34 +121,32 @@ public sealed partial class SdkOverlay
         cardButton.OnClick.AddPersistentListener(OnCreativeClicked);
 
         var art = At("Art", card, 75, 60, 500, 380);
-        var scene = Stretched("Scene", art);
-        scene.Stretch(new Vector2(10, 10), new Vector2(10, 10));
+        var scene = ViewBuilder.Stretched("Scene", art, new Vector2(10, 10), new Vector2(10, 10));
         Sliced(scene, "panel_teal");
-        Sliced(Stretched("Frame", art), "frame_gold");
+        Sliced(ViewBuilder.Stretched("Frame", art), "frame_gold");
         var icon = At("Icon", art, 130, 70, 240, 240);
         icon.EngineObject.AddComponent(new Image { Sprite = Icon(iconName), PreserveAspect = true });
 
         var title = At("Title", card, 40, 470, 570, 80);
-        Label(title, T(creativeId + "_title"), 46, Ink, bold: true);
+        ViewBuilder.Label(title, T(creativeId + "_title"), 46, ViewBuilder.Ink, bold: true);
         var body = At("Body", card, 60, 560, 530, 120);
-        Label(body, T(creativeId + "_body"), 30, Ink);
+        ViewBuilder.Label(body, T(creativeId + "_body"), 30, ViewBuilder.Ink);
 
         var cta = At("Learn more", card, 145, 716, 360, 100);
         var ctaImage = Sliced(cta, "button_primary");
         var ctaButton = cta.EngineObject.AddComponent(new Button { Transition = SelectionTransition.Scale, TargetGraphic = ctaImage });
         ctaButton.OnClick.AddPersistentListener(OnCreativeClicked);
-        _learnMoreLabel = Caption(cta, T("sdk_ad_learn_more"), 34, Ink, 24, 12);
+        _learnMoreLabel = Caption(cta, T("sdk_ad_learn_more"), 34, ViewBuilder.Ink, 24, 12);
 
         var back = At("Progress", page, 75, 1040, 600, 36);
         Sliced(back, "progress_back");
-        _progressFill = Rect("Fill", back, Vector2.Zero, new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
-        _progressFill.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2(-6, -6));
+        _progressFill = ViewBuilder.Rect("Fill", back, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2(-6, -6));
         Sliced(_progressFill, ad.Format == AdFormat.Rewarded ? "progress_fill" : "progress_fill_teal");
 
         var hint = At("Hint", page, 60, 1090, 630, 56);
-        _hint = Label(hint, string.Empty, 26, Parchment);
+        _hint = ViewBuilder.Label(hint, string.Empty, 26, ViewBuilder.Parchment);
         var note = At("Note", page, 60, 1250, 630, 40);
-        Label(note, T("sdk_ad_sample_note"), 20, Dim);
+        ViewBuilder.Label(note, T("sdk_ad_sample_note"), 20, Dim);
         return screen.EngineObject;
     }
 
@@ -162,28 +158,27 @@ public sealed partial class SdkOverlay
 
     private EngineObject BuildBanner(int creative)
     {
-        var strip = Rect("Banner", Root, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
-        strip.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 112f));
+        var strip = ViewBuilder.Rect("Banner", Root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 112f));
         Sliced(strip, "panel_dark");
-        var row = Rect("Row", strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(730, 112));
+        var row = ViewBuilder.Centered("Row", strip, new Vector2(730, 112));
         var (iconName, creativeId) = Creatives[Math.Abs(creative) % Creatives.Length];
 
         var badge = At("Ad", row, 14, 40, 64, 32);
         Sliced(badge, "badge_gold");
-        Fill(badge, T("sdk_banner_ad"), 18, Ink, bold: true, inset: 6);
+        Fill(badge, T("sdk_banner_ad"), 18, ViewBuilder.Ink, bold: true, inset: 6);
         var icon = At("Icon", row, 92, 16, 80, 80);
         icon.EngineObject.AddComponent(new Image { Sprite = Icon(iconName), PreserveAspect = true });
         var title = At("Title", row, 188, 16, 520, 42);
-        Label(title, T(creativeId + "_title"), 28, Gold, TextAnchor.MiddleLeft, bold: true);
+        ViewBuilder.Label(title, T(creativeId + "_title"), 28, ViewBuilder.Gold, TextAnchor.MiddleLeft, bold: true);
         var body = At("Body", row, 188, 58, 520, 40);
-        var text = Label(body, T(creativeId + "_body"), 21, Parchment, TextAnchor.MiddleLeft);
+        var text = ViewBuilder.Label(body, T(creativeId + "_body"), 21, ViewBuilder.Parchment, TextAnchor.MiddleLeft);
         text.Wrap = false;
         return strip.EngineObject;
     }
 
     private EngineObject BuildPurchase(PurchaseRequest request)
     {
-        var screen = Stretched("Purchase", Root);
+        var screen = ViewBuilder.Stretched("Purchase", Root);
         screen.EngineObject.AddComponent(new Image { Color = new Color(0.02f, 0.04f, 0.08f, 0.78f) });
         var page = Page(screen);
         var product = request.Product;
@@ -192,7 +187,7 @@ public sealed partial class SdkOverlay
         Sliced(window, "window_frame");
         var ribbon = At("Title", page, 95, 274, 560, 100);
         Sliced(ribbon, "title_ribbon");
-        var heading = Caption(ribbon, T("sdk_store_title"), 34, Ink, 80, 22);
+        var heading = Caption(ribbon, T("sdk_store_title"), 34, ViewBuilder.Ink, 80, 22);
         // The ribbon's face is its upper part: lift the caption onto it.
         heading.RectTransform.Stretch(new Vector2(80, 32), new Vector2(80, 14));
 
@@ -202,19 +197,19 @@ public sealed partial class SdkOverlay
         icon.EngineObject.AddComponent(new Image { Sprite = Icon(ProductIcon(product.Id)), PreserveAspect = true });
 
         var name = At("Product", window, 40, 270, 540, 56);
-        Label(name, ProductName(product), 36, Parchment, bold: true);
+        ViewBuilder.Label(name, ProductName(product), 36, ViewBuilder.Parchment, bold: true);
         var price = At("Price", window, 40, 330, 540, 64);
-        Label(price, product.Metadata.LocalizedPriceString, 48, Gold, bold: true);
+        ViewBuilder.Label(price, product.Metadata.LocalizedPriceString, 48, ViewBuilder.Gold, bold: true);
 
         var notice = At("Notice", window, 50, 408, 520, 104);
         Sliced(notice, "panel_parchment");
         var noticeIcon = At("Icon", notice, 18, 24, 56, 56);
         noticeIcon.EngineObject.AddComponent(new Image { Sprite = Icon("shield"), PreserveAspect = true });
         var noticeText = At("Text", notice, 84, 8, 420, 88);
-        Label(noticeText, T("sdk_store_no_charge"), 24, Ink, TextAnchor.MiddleLeft);
+        ViewBuilder.Label(noticeText, T("sdk_store_no_charge"), 24, ViewBuilder.Ink, TextAnchor.MiddleLeft);
 
-        AddButton(window, "Cancel", 50, 548, "button_secondary", T("sdk_store_cancel"), Parchment, request.Cancel);
-        AddButton(window, "Buy", 320, 548, "button_primary", T("sdk_store_buy"), Ink, request.Confirm);
+        AddButton(window, "Cancel", 50, 548, "button_secondary", T("sdk_store_cancel"), ViewBuilder.Parchment, request.Cancel);
+        AddButton(window, "Buy", 320, 548, "button_primary", T("sdk_store_buy"), ViewBuilder.Ink, request.Confirm);
         return screen.EngineObject;
     }
 
@@ -249,29 +244,12 @@ public sealed partial class SdkOverlay
 
     private Sprite Icon(string name) => Ui("Icons/" + name);
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = new EngineObject(name, new RectTransform());
-        o.Transform.SetParent(parent, false);
-        var rt = (RectTransform)o.Transform;
-        rt.Set(anchor, anchor, pivot, position, size);
-        return rt;
-    }
-
-    private static RectTransform Stretched(string name, Transform parent)
-    {
-        var rt = Rect(name, parent, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        rt.Stretch();
-        return rt;
-    }
-
     /// <summary>The design area, centred in the window.</summary>
-    private static RectTransform Page(RectTransform screen) =>
-        Rect("Page", screen, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(750, 1334));
+    private static RectTransform Page(RectTransform screen) => ViewBuilder.Centered("Page", screen, new Vector2(750, 1334));
 
     /// <summary>A rectangle placed from its parent's top-left corner (y down), as a designer measures it.</summary>
     private static RectTransform At(string name, Transform parent, float x, float y, float w, float h) =>
-        Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
+        ViewBuilder.Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
 
     private Image Sliced(RectTransform rt, string sprite)
     {
@@ -279,18 +257,10 @@ public sealed partial class SdkOverlay
         return rt.EngineObject.AddComponent(new Image { Sprite = s, Type = s.HasBorder ? ImageType.Sliced : ImageType.Simple });
     }
 
-    private static TextLabel Label(RectTransform rt, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
-        rt.EngineObject.AddComponent(new TextLabel
-        {
-            Text = bold ? $"<b>{text}</b>" : text, FontSize = size, Color = color, Alignment = align, RaycastTarget = false,
-            AutoSize = true, FontSizeMin = size * 0.55f, FontSizeMax = size, Overflow = TextOverflow.Ellipsis,
-        });
-
     private static TextLabel Fill(RectTransform parent, string text, float size, Color color, bool bold = false, float inset = 0, float insetY = 4)
     {
-        var rt = Rect("Text", parent, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        rt.Stretch(new Vector2(inset, insetY), new Vector2(inset, insetY));
-        return Label(rt, text, size, color, TextAnchor.MiddleCenter, bold);
+        var rt = ViewBuilder.Stretched("Text", parent, new Vector2(inset, insetY), new Vector2(inset, insetY));
+        return ViewBuilder.Label(rt, text, size, color, TextAnchor.MiddleCenter, bold);
     }
 
     /// <summary>A one-line caption on a button or ribbon: shrinks to fit instead of wrapping.</summary>

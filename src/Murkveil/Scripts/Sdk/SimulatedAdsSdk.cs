@@ -83,11 +83,6 @@ public sealed class SimulatedAdsSdk : IAdsSdk
     public event Action<string>? OnRewardedReceivedReward;
 
     public bool IsInitialized { get; private set; }
-    public bool HasUserConsent { get; private set; }
-    public bool IsBannerShown => _bannerShown;
-
-    /// <summary>The advertisement on screen now, if any.</summary>
-    public AdShow? Showing => _showing;
 
     public void SetVerboseLogging(bool enabled) => _verbose = enabled;
 
@@ -113,7 +108,9 @@ public sealed class SimulatedAdsSdk : IAdsSdk
         OnSdkInitialized?.Invoke();
     });
 
-    public void SetHasUserConsent(bool hasConsent) => HasUserConsent = hasConsent;
+    public void SetHasUserConsent(bool hasConsent)
+    {
+    }
 
     public void CreateBanner(string unitId, BannerPosition position)
     {

@@ -20,8 +20,6 @@ public sealed class QuietSocialSdk : ISocialSdk
 
     public bool IsInitialized { get; private set; }
 
-    public int Activations { get; private set; }
-
     public void Init(Action onInitialized, Action<bool> onHideGame)
     {
         ArgumentNullException.ThrowIfNull(onInitialized);
@@ -31,9 +29,5 @@ public sealed class QuietSocialSdk : ISocialSdk
         onInitialized();
     }
 
-    public void ActivateApp()
-    {
-        Activations++;
-        Log.Info("Social: app activation");
-    }
+    public void ActivateApp() => Log.Info("Social: app activation");
 }

@@ -150,7 +150,13 @@ public sealed class TimersService : ITimersService, IDisposable
 
     private void HandleTimers()
     {
-        while (_updateConsumablesMessages.TryDequeue(out var message)) HandleMessages(message);
+        // Only changes of a timed consumable are queued, and a catch-up reads the profile as it is now, so one
+        // covers them all.
+        if (_updateConsumablesMessages.Count > 0)
+        {
+            _updateConsumablesMessages.Clear();
+            ProcessInitialize();
+        }
 
         List<string>? finished = null;
         foreach (var timer in _timerDatas.Values)
@@ -170,14 +176,6 @@ public sealed class TimersService : ITimersService, IDisposable
         }
         if (finished == null) return;
         foreach (var uid in finished) _timerDatas.Remove(uid);
-    }
-
-    private void HandleMessages(UpdateConsumablesMessage message)
-    {
-        foreach (var record in message.ConsumableData)
-        {
-            if (_timedConsumables.Contains(record.UID)) ProcessInitialize();
-        }
     }
 
     private void OnPause(bool isPause)

@@ -31,8 +31,6 @@ public sealed class NetworkStatusProvider : INetworkStatusProvider, IDisposable
 
     public InternetConnectionStatus ConnectionStatus { get; private set; } = InternetConnectionStatus.Unknown;
 
-    public Uri Page => _page;
-
     public async Task<InternetConnectionStatus> CheckConnection()
     {
         var status = InternetConnectionStatus.NotConnected;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
@@ -78,7 +77,7 @@ public sealed class ShopService : IShopService
             var uid = price.Uid;
             _userProfile.Update(UserProfileEntityType.UserInventory, uid, Math.Max(Count(uid) - price.Count, 0), false);
             // The full price is reported even when the player had less.
-            changes.Add(Change(uid, -price.Count));
+            changes.Add(BaseAnalyticsEvent.Price(uid, -price.Count));
         }
         Report(category, itemIdOrReason, changes);
     }
@@ -102,14 +101,12 @@ public sealed class ShopService : IShopService
                 result = entry.MaxCount;
             }
             _userProfile.Update(UserProfileEntityType.UserInventory, entry.Uid, Math.Max(result, 0), false);
-            if (added != 0) changes.Add(Change(entry.Uid, added));
+            if (added != 0) changes.Add(BaseAnalyticsEvent.Price(entry.Uid, added));
         }
         if (changes.Count > 0) Report(category, itemIdOrReason, changes);
     }
 
     private int Count(string uid) => _userProfile.GetConsumableCount(UserProfileEntityType.UserInventory, uid);
-
-    private static string Change(string uid, int amount) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", uid, amount);
 
     private void Report(string category, string itemIdOrReason, List<string> changes) =>
         _analytics.Send(new SoftCurrencyEvent(category, itemIdOrReason, string.Join(",", changes)), false);
