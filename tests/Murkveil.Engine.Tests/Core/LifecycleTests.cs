@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 
@@ -158,26 +159,13 @@ public class LifecycleTests
     {
         using var e = new HeadlessEngine(options: new EngineOptions { RethrowExceptions = false });
         var journal = new List<string>();
-        var logged = new List<LogEntry>();
-        var thread = Environment.CurrentManagedThreadId;
-        void OnLog(LogEntry entry)
-        {
-            if (Environment.CurrentManagedThreadId == thread) logged.Add(entry);
-        }
-        Log.OnEntryLogged += OnLog;
-        try
-        {
-            var obj = new EngineObject("a");
-            AddProbe(obj, journal, "bad").OnUpdateAction = _ => throw new InvalidOperationException("boom");
-            AddProbe(obj, journal, "good");
-            e.Step();
-            Assert.Contains("good.update", journal);
-            Assert.Contains(logged, l => l.Level == LogLevel.Exception && l.Exception is InvalidOperationException);
-        }
-        finally
-        {
-            Log.OnEntryLogged -= OnLog;
-        }
+        using var log = new LogCapture();
+        var obj = new EngineObject("a");
+        AddProbe(obj, journal, "bad").OnUpdateAction = _ => throw new InvalidOperationException("boom");
+        AddProbe(obj, journal, "good");
+        e.Step();
+        Assert.Contains("good.update", journal);
+        Assert.Contains(log.Entries, l => l.Level == LogLevel.Exception && l.Exception is InvalidOperationException);
     }
 
     [Fact]

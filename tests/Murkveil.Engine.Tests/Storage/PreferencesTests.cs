@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Murkveil.Engine;
 
 namespace Murkveil.Engine.Tests.Storage;
@@ -123,17 +124,10 @@ public sealed class PreferencesTests : IDisposable
         }
     }
 
-    private static List<LogEntry> CaptureLog(Action action)
+    private static IReadOnlyList<LogEntry> CaptureLog(Action action)
     {
-        var entries = new List<LogEntry>();
-        var thread = Environment.CurrentManagedThreadId;
-        void On(LogEntry e)
-        {
-            if (Environment.CurrentManagedThreadId == thread) entries.Add(e);
-        }
-        Log.OnEntryLogged += On;
-        try { action(); }
-        finally { Log.OnEntryLogged -= On; }
-        return entries;
+        using var log = new LogCapture();
+        action();
+        return log.Entries;
     }
 }

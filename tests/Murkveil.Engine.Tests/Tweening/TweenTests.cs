@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using System.Numerics;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
@@ -179,24 +180,15 @@ public class TweenTests : IDisposable
     public void A_failing_callback_is_reported_without_stalling_other_tweens()
     {
         using var engine = new HeadlessEngine(options: new EngineOptions { RethrowExceptions = false });
-        var logged = new List<string>();
-        Action<LogEntry> hook = entry => logged.Add(entry.Message);
-        Log.OnEntryLogged += hook;
-        try
-        {
-            var a = 0f;
-            var b = 0f;
-            Tweens.To(() => a, x => a = x, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
-            Tweens.To(() => b, x => b = x, 1f, 0.1f);
-            engine.Advance(0.3, Frame);
-            Assert.Equal(1f, a);
-            Assert.Equal(1f, b);
-            Assert.Contains(logged, m => m.Contains("tween callback"));
-        }
-        finally
-        {
-            Log.OnEntryLogged -= hook;
-        }
+        using var log = new LogCapture();
+        var a = 0f;
+        var b = 0f;
+        Tweens.To(() => a, x => a = x, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
+        Tweens.To(() => b, x => b = x, 1f, 0.1f);
+        engine.Advance(0.3, Frame);
+        Assert.Equal(1f, a);
+        Assert.Equal(1f, b);
+        Assert.Contains(log.Entries, e => e.Message.Contains("tween callback"));
     }
 
     [Fact]

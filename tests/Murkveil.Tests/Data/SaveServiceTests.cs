@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Common;
 using Common.Storages;
 using Murkveil.Engine;

@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Murkveil.GameFSM;
 using Murkveil.Tests.Data;
 

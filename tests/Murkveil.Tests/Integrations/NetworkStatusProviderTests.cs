@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Murkveil.Engine;
 using Murkveil.Services;
 using Murkveil.Tests.Data;

@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Murkveil.Engine.Text;
 using Murkveil.Localization;
 using Murkveil.Tests.Data;

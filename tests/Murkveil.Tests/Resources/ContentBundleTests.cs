@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using System.Text;
 using Common;
 using Common.Content;

@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using System.Buffers.Binary;
 using Murkveil.Engine.Headless;
 using Murkveil.Tests.Data;

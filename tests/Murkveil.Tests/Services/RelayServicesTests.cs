@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Common;
 using Murkveil.Configs;
 using Murkveil.DailyChallenge;

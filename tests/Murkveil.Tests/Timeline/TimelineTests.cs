@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
@@ -160,20 +161,11 @@ public class TimelineTests : IDisposable
     public void A_failing_callback_is_reported_and_its_step_still_ends()
     {
         using var fixture = new TimelineTests(rethrow: false);
-        var logged = new List<LogEntry>();
-        Action<LogEntry> hook = logged.Add;
-        Log.OnEntryLogged += hook;
-        try
-        {
-            fixture._timeline.Add(() => throw new InvalidOperationException("broken step"));
-            fixture._timeline.Add(fixture.Mark("next"));
-            fixture._engine.Advance(0.1);
-        }
-        finally
-        {
-            Log.OnEntryLogged -= hook;
-        }
-        Assert.Contains(logged, e => e.Exception?.Message == "broken step");
+        using var log = new LogCapture();
+        fixture._timeline.Add(() => throw new InvalidOperationException("broken step"));
+        fixture._timeline.Add(fixture.Mark("next"));
+        fixture._engine.Advance(0.1);
+        Assert.Contains(log.Entries, e => e.Exception?.Message == "broken step");
         Assert.Single(fixture._ran); // the step after it ran in a later pass
         Assert.False(fixture._timeline.IsPlaying);
     }

@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 using Murkveil.Tests.Data;

@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using System.Numerics;
 using Common;
 using Murkveil.Engine;
