@@ -24,10 +24,11 @@ public static class Program
         var repo = FindRepo();
         outDir ??= Path.Combine(repo, "src", "Murkveil.Desktop", "Resources", "Audio");
 
-        foreach (var (name, track) in Effects.All()) Write(Path.Combine(outDir, "Sfx", name + ".wav"), track);
+        var effects = Effects.All().ToList();
+        foreach (var (name, track) in effects) Write(Path.Combine(outDir, "Sfx", name + ".wav"), track);
         foreach (var (name, track) in Music.All()) Write(Path.Combine(outDir, "Music", name + ".wav"), track);
 
-        var chime = Effects.All().First(e => e.Name == "notification").Track;
+        var chime = effects.First(e => e.Name == "notification").Track;
         Write(Path.Combine(repo, "tools", "bundles", "sample", "sample", "Sample", "SampleChime.wav"), chime);
         return 0;
     }

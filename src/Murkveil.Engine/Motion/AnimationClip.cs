@@ -53,8 +53,22 @@ public sealed class AnimationClip : Asset
     /// <summary>Seconds; unless set, the time of the last key of any track.</summary>
     public float Length
     {
-        get => _length ?? (_tracks.Count == 0 ? 0f : _tracks.Max(t => t.Curve.Length == 0 ? 0f : t.Curve[t.Curve.Length - 1].Time));
+        get => _length ?? LastKeyTime();
         set => _length = Math.Max(0f, value);
+    }
+
+    // Read every frame a clip plays, so a plain loop rather than LINQ.
+    private float LastKeyTime()
+    {
+        if (_tracks.Count == 0) return 0f;
+        var last = float.NaN;
+        foreach (var t in _tracks)
+        {
+            var curve = t.Curve;
+            var time = curve.Length == 0 ? 0f : curve[curve.Length - 1].Time;
+            if (float.IsNaN(last) || time > last) last = time;
+        }
+        return last;
     }
 
     public ClipWrapMode WrapMode { get; set; } = ClipWrapMode.Once;

@@ -202,7 +202,7 @@ public sealed class Animator : Component
             if (t.From != null && t.From != _current!.Name) continue;
             if (t.From == null && t.To == _current!.Name) continue;
             if (t.ExitTime is { } exit && CurrentNormalizedTime < exit) continue;
-            if (!t.Conditions.All(Holds)) continue;
+            if (!AllHold(t.Conditions)) continue;
             var to = _controller.FindState(t.To);
             if (to == null) continue;
             foreach (var c in t.Conditions)
@@ -214,6 +214,14 @@ public sealed class Animator : Component
             return true;
         }
         return false;
+    }
+
+    // A loop rather than LINQ: this runs for every transition of every animator each frame.
+    private bool AllHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)

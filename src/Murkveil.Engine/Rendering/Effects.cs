@@ -297,7 +297,10 @@ public sealed class TrailRenderer : Renderer
     protected internal override void OnLateUpdate()
     {
         var now = Runtime.Clock.Time;
-        _points.RemoveAll(p => now - p.Born > Time);
+        // Points are dropped in time order, so the expired ones are the oldest few at the front.
+        var expired = 0;
+        while (expired < _points.Count && now - _points[expired].Born > Time) expired++;
+        if (expired > 0) _points.RemoveRange(0, expired);
         if (!Emitting) return;
         var pos = Transform.Position;
         if (_points.Count == 0 || Vector3.Distance(_points[^1].Position, pos) >= MinVertexDistance) _points.Add((pos, now));

@@ -84,19 +84,7 @@ public abstract class Renderer : Component
     protected internal abstract void Render(RenderContext context);
 
     /// <summary>The outermost active sorting group above (or on) this renderer's object.</summary>
-    public SortingGroup? OutermostSortingGroup
-    {
-        get
-        {
-            SortingGroup? found = null;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var g = t.EngineObject.GetComponent<SortingGroup>();
-                if (g != null && g.IsActiveAndEnabled) found = g;
-            }
-            return found;
-        }
-    }
+    public SortingGroup? OutermostSortingGroup => SortingGroup.OutermostOf(Transform);
 
     protected internal sealed override void OnEnabled()
     {
@@ -192,7 +180,8 @@ public sealed class RenderContext
             new DrawVertex(WorldToScreen2D(c), uvC, cC));
     }
 
-    private static Vector2 Project(Vector2 local, in Matrix4x4 m)
+    // A point of a local plane (z = 0) through a matrix, in window pixels.
+    internal static Vector2 Project(Vector2 local, in Matrix4x4 m)
     {
         var v = Vector3.Transform(new Vector3(local, 0f), m);
         return new Vector2(v.X, v.Y);

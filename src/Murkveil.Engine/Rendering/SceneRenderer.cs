@@ -21,6 +21,7 @@ public sealed class SceneRenderer
     private readonly List<Renderer> _renderers = new();
     private readonly List<SpriteMask> _masks = new();
     private readonly List<DrawItem> _items = new();
+    private readonly List<Camera> _ordered = new();
     private readonly RenderContext _context;
     private int _nextSerial;
 
@@ -53,10 +54,21 @@ public sealed class SceneRenderer
     internal IReadOnlyList<Camera> CamerasInOrder()
     {
         var list = new List<Camera>(_cameras.Count);
+        FillCamerasInOrder(list);
+        return list;
+    }
+
+    // Stable: equal depths keep the order the cameras were enabled in.
+    private void FillCamerasInOrder(List<Camera> list)
+    {
+        list.Clear();
         foreach (var c in _cameras)
-            if (c.IsActiveAndEnabled) list.Add(c);
-        // Stable: equal depths keep the order the cameras were enabled in.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            var i = list.Count;
+            while (i > 0 && list[i - 1].Depth.CompareTo(c.Depth) > 0) i--;
+            list.Insert(i, c);
+        }
     }
 
     internal void Add(Camera camera)
@@ -103,7 +115,8 @@ public sealed class SceneRenderer
         var screen = new Rect(0f, 0f, window.Width, window.Height);
         var drawn = 0;
         var first = true;
-        foreach (var camera in CamerasInOrder())
+        FillCamerasInOrder(_ordered);
+        foreach (var camera in _ordered)
         {
             var px = camera.PixelRect;
             if (px.Width <= 0f || px.Height <= 0f) continue;
@@ -231,36 +244,36 @@ public sealed class SceneRenderer
         var sprite = mask.Sprite ?? throw new InvalidOperationException("The mask has no sprite.");
         var (min, max) = mask.LocalRect;
         var m = mask.Transform.LocalToWorldMatrix * camera.WorldToScreenMatrix;
-        var o = Project(min, m);
-        var x = Project(new Vector2(max.X, min.Y), m) - o;
-        var y = Project(new Vector2(min.X, max.Y), m) - o;
+        var o = RenderContext.Project(min, m);
+        var x = RenderContext.Project(new Vector2(max.X, min.Y), m) - o;
+        var y = RenderContext.Project(new Vector2(min.X, max.Y), m) - o;
         var toScreen = new Matrix3x2(x.X, x.Y, y.X, y.Y, o.X, o.Y);
         if (!Matrix3x2.Invert(toScreen, out var toMask)) toMask = new Matrix3x2(0, 0, 0, 0, -1, -1);
         var (uvMin, uvMax) = SpriteGeometry.UvCorners(sprite);
         return new DrawMask(sprite.Texture, uvMin, uvMax, toMask, inside, mask.AlphaCutoff);
     }
 
-    private static Vector2 Project(Vector2 local, in Matrix4x4 m)
-    {
-        var v = Vector3.Transform(new Vector3(local, 0f), m);
-        return new Vector2(v.X, v.Y);
-    }
-
     // How deep the closest common ancestor of two transforms lies (-1 when they share none).
     private static int SharedDepth(Transform a, Transform b)
     {
-        var depth = -1;
-        var chain = new List<Transform>();
-        for (var t = a; t != null; t = t.Parent) chain.Add(t);
-        for (var t = b; t != null; t = t.Parent)
+        var da = DepthOf(a);
+        var db = DepthOf(b);
+        Transform? x = a, y = b;
+        for (; da > db; da--) x = x!.Parent;
+        for (; db > da; db--) y = y!.Parent;
+        while (x != null && !ReferenceEquals(x, y))
         {
-            var i = chain.IndexOf(t);
-            if (i >= 0)
-            {
-                depth = chain.Count - 1 - i;
-                break;
-            }
+            x = x.Parent;
+            y = y!.Parent;
+            da--;
         }
+        return x == null ? -1 : da;
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
         return depth;
     }
 

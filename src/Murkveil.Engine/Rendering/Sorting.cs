@@ -41,4 +41,16 @@ public sealed class SortingGroup : Component
 {
     public string SortingLayerName { get; set; } = SortingLayers.Default;
     public int SortingOrder { get; set; }
+
+    /// <summary>The outermost active group on a transform or above it, or null.</summary>
+    internal static SortingGroup? OutermostOf(Transform transform)
+    {
+        SortingGroup? found = null;
+        for (Transform? t = transform; t != null; t = t.Parent)
+        {
+            var g = t.EngineObject.GetComponent<SortingGroup>();
+            if (g != null && g.IsActiveAndEnabled) found = g;
+        }
+        return found;
+    }
 }

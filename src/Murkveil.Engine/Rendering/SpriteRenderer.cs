@@ -177,7 +177,7 @@ public sealed class SpriteMask : Component
     public bool Affects(Renderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        if (!ReferenceEquals(OutermostGroup(), renderer.OutermostSortingGroup)) return false;
+        if (!ReferenceEquals(SortingGroup.OutermostOf(Transform), renderer.OutermostSortingGroup)) return false;
         if (!IsCustomRange) return true;
         var value = (renderer.SortingLayerValue, renderer.SortingOrder);
         var back = (SortingLayers.ValueOf(BackSortingLayerName), BackSortingOrder);
@@ -187,17 +187,6 @@ public sealed class SpriteMask : Component
 
     /// <summary>The mask's rectangle in local units around its pivot.</summary>
     public (Vector2 Min, Vector2 Max) LocalRect => Sprite == null ? (Vector2.Zero, Vector2.Zero) : SpriteGeometry.LocalRect(Sprite, Sprite.WorldSize);
-
-    private SortingGroup? OutermostGroup()
-    {
-        SortingGroup? found = null;
-        for (var t = Transform; t != null; t = t.Parent)
-        {
-            var g = t.EngineObject.GetComponent<SortingGroup>();
-            if (g != null && g.IsActiveAndEnabled) found = g;
-        }
-        return found;
-    }
 
     protected internal override void OnEnabled() => SceneRenderer.For(Runtime).Add(this);
     protected internal override void OnDisabled() => SceneRenderer.For(Runtime).Remove(this);

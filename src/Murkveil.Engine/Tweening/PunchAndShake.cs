@@ -29,7 +29,7 @@ public sealed class PunchTweener : Tween
     public float Elasticity { get; }
 
     /// <summary>Where a unit punch stands at progress 0..1.</summary>
-    public float WaveAt(float progress) => Interpolate(_waypoints, GameMath.Clamp01(progress), smooth: true);
+    public float WaveAt(float progress) => Interpolate(_waypoints, GameMath.Clamp01(progress));
 
     protected override void OnStartup() => _start = _getter();
 
@@ -49,13 +49,13 @@ public sealed class PunchTweener : Tween
         return w;
     }
 
-    internal static float Interpolate(float[] points, float progress, bool smooth)
+    // Between waypoints the swing follows a half cosine, so it slows into each turn.
+    private static float Interpolate(float[] points, float progress)
     {
         var segments = points.Length - 1;
         var s = progress * segments;
         var k = Math.Min((int)s, segments - 1);
-        var f = s - k;
-        if (smooth) f = 0.5f - 0.5f * MathF.Cos(MathF.PI * f);
+        var f = 0.5f - 0.5f * MathF.Cos(MathF.PI * (s - k));
         return points[k] + (points[k + 1] - points[k]) * f;
     }
 }

@@ -11,14 +11,12 @@ public sealed class Sequence : Tween
 {
     private readonly List<Entry> _entries = new();
     private float _lastPlaced;
-    private int _serial;
 
     private sealed class Entry
     {
         public float Start;
         public Tween? Tween;
         public Action? Callback;
-        public int Serial;
 
         public float End => Tween == null ? Start : Start + Tween.Delay + Tween.NestedDuration;
     }
@@ -81,7 +79,7 @@ public sealed class Sequence : Tween
         if (tween.Loops < 0) Log.Warning("An endless tween inside a sequence plays one loop.");
         tween._parent = this;
         tween._manager ??= _manager;
-        var e = new Entry { Start = at, Tween = tween, Serial = _serial++ };
+        var e = new Entry { Start = at, Tween = tween };
         Insert(e);
         _lastPlaced = at;
         Duration = Math.Max(Duration, e.End);
@@ -92,7 +90,7 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(callback);
         EnsureEditable();
-        Insert(new Entry { Start = at, Callback = callback, Serial = _serial++ });
+        Insert(new Entry { Start = at, Callback = callback });
         Duration = Math.Max(Duration, at);
         return this;
     }

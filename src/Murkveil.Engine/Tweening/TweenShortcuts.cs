@@ -18,10 +18,13 @@ public static class TweenShortcuts
         return Tweens.Register(tween, target.Runtime);
     }
 
+    internal static Tweener<Vector2> V2(Component target, Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
+        Make(new Tweener<Vector2>(get, set, end, duration, TweenMaths.Vector2), target);
+
     private static Tweener<Vector3> V3(Component target, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
         Make(new Tweener<Vector3>(get, set, end, duration, TweenMaths.Vector3), target);
 
-    private static Tweener<float> F(Component target, Func<float> get, Action<float> set, float end, float duration) =>
+    internal static Tweener<float> F(Component target, Func<float> get, Action<float> set, float end, float duration) =>
         Make(new Tweener<float>(get, set, end, duration, TweenMaths.Float), target);
 
     // Transform ------------------------------------------------------------------------------------------

@@ -10,26 +10,20 @@ namespace Murkveil.Engine.Tweening;
 /// </summary>
 public static class UiTweenShortcuts
 {
-    private static Tweener<Vector2> V2(Component target, Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
-        TweenShortcuts.Make(new Tweener<Vector2>(get, set, end, duration, TweenMaths.Vector2), target);
-
-    private static Tweener<float> F(Component target, Func<float> get, Action<float> set, float end, float duration) =>
-        TweenShortcuts.Make(new Tweener<float>(get, set, end, duration, TweenMaths.Float), target);
-
     public static Tweener<Vector2> TweenAnchoredPosition(this RectTransform rt, Vector2 end, float duration) =>
-        V2(rt, () => rt.AnchoredPosition, v => rt.AnchoredPosition = v, end, duration);
+        TweenShortcuts.V2(rt, () => rt.AnchoredPosition, v => rt.AnchoredPosition = v, end, duration);
 
     /// <summary>Moves only x; y is read fresh at every step, so layout or other tweens may move it meanwhile.</summary>
     public static Tweener<float> TweenAnchoredPositionX(this RectTransform rt, float end, float duration) =>
-        F(rt, () => rt.AnchoredPosition.X, x => rt.AnchoredPosition = rt.AnchoredPosition with { X = x }, end, duration);
+        TweenShortcuts.F(rt, () => rt.AnchoredPosition.X, x => rt.AnchoredPosition = rt.AnchoredPosition with { X = x }, end, duration);
 
     /// <summary>Moves only y; x is read fresh at every step.</summary>
     public static Tweener<float> TweenAnchoredPositionY(this RectTransform rt, float end, float duration) =>
-        F(rt, () => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = rt.AnchoredPosition with { Y = y }, end, duration);
+        TweenShortcuts.F(rt, () => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = rt.AnchoredPosition with { Y = y }, end, duration);
 
     public static Tweener<Vector2> TweenSizeDelta(this RectTransform rt, Vector2 end, float duration) =>
-        V2(rt, () => rt.SizeDelta, v => rt.SizeDelta = v, end, duration);
+        TweenShortcuts.V2(rt, () => rt.SizeDelta, v => rt.SizeDelta = v, end, duration);
 
     public static Tweener<float> TweenAlpha(this CanvasGroup group, float end, float duration) =>
-        F(group, () => group.Alpha, a => group.Alpha = a, end, duration);
+        TweenShortcuts.F(group, () => group.Alpha, a => group.Alpha = a, end, duration);
 }
