@@ -8,15 +8,7 @@ namespace Murkveil.Engine.Tests.Audio;
 [Collection(RaylibWindowCollection.Name)]
 public class RaylibAudioTests
 {
-    private static string ShippedResources()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "Murkveil.Desktop", "Resources");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("src/Murkveil.Desktop/Resources not found above the test folder.");
-    }
+    private static string ShippedResources() => Murkveil.Testing.RepoPaths.Resources;
 
     // With a device the clips decode and play (a stream for the music); without one everything runs silent.
     [DisplayFact]

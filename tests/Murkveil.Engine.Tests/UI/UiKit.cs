@@ -35,13 +35,7 @@ internal static class UiKit
 
     public static void Tap(HeadlessEngine e, Vector2 window, params Vector2[] moveTo) => Murkveil.Testing.PointerSim.Tap(e, window, moveTo);
 
-    private static readonly Lazy<string> FontsDir = new(() =>
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (System.IO.File.Exists(Path.Combine(dir.FullName, "Murkveil.sln")))
-                return Path.Combine(dir.FullName, "src", "Murkveil.Desktop", "Resources", "Fonts");
-        throw new DirectoryNotFoundException("Murkveil.sln not found");
-    });
+    private static readonly Lazy<string> FontsDir = new(() => Path.Combine(Murkveil.Testing.RepoPaths.Resources, "Fonts"));
 
     private static readonly Dictionary<string, FontFile> Files = new();
 

@@ -14,8 +14,7 @@ public sealed class DesktopSmokeTests : IDisposable
     {
         var here = AppContext.BaseDirectory; // tests/Murkveil.Tests/bin/<Configuration>/net10.0/
         var configuration = new DirectoryInfo(here).Parent!.Name;
-        var repo = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
-        return Path.Combine(repo, "src", "Murkveil.Desktop", "bin", configuration, "net10.0", "Murkveil.Desktop.dll");
+        return Path.Combine(Murkveil.Testing.RepoPaths.Root, "src", "Murkveil.Desktop", "bin", configuration, "net10.0", "Murkveil.Desktop.dll");
     }
 
     internal static (int ExitCode, string Output) RunDesktop(string home, params string[] args)

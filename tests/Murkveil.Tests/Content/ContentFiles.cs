@@ -8,9 +8,7 @@ internal static class ContentFiles
     public static readonly string[] LanguageCodes =
         { "EN", "RU", "DE", "ES-EU", "FR", "ES_LA", "PT-EU", "PT-BR", "KO", "JA", "ZH-S", "ZH-T" };
 
-    private static readonly Lazy<string> ResourcesRoot = new(FindResources);
-
-    public static string Resources => ResourcesRoot.Value;
+    public static string Resources => Murkveil.Testing.RepoPaths.Resources;
 
     public static string PathOf(string relative) => Path.Combine(Resources, relative);
 
@@ -29,15 +27,5 @@ internal static class ContentFiles
             entries.Add((id.GetString()!, text));
         }
         return entries;
-    }
-
-    private static string FindResources()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Murkveil.sln")))
-                return Path.Combine(dir.FullName, "src", "Murkveil.Desktop", "Resources");
-        }
-        throw new DirectoryNotFoundException("Murkveil.sln not found above " + AppContext.BaseDirectory);
     }
 }
