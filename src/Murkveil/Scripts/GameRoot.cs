@@ -17,9 +17,6 @@ using Murkveil.Store;
 using Murkveil.TimersManager;
 using Murkveil.UI;
 using Murkveil.UI.Gdpr;
-using Murkveil.UI.Intro;
-using Murkveil.UI.Loading;
-using Murkveil.UI.Logo;
 using Murkveil.UI.Placeholder;
 
 namespace Murkveil;
@@ -39,7 +36,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     public const string ProductsConfigPath = "Configs/Store/ProductsConfig";
 
     private readonly INetworkStatusProvider? _networkStatusProvider;
-    private readonly Integrations _integrations;
+    private readonly OutsideServices _outside;
     private GameServices? _services;
     private GameFsm? _fsm;
     private bool _isFirstLaunch;
@@ -48,16 +45,16 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     private readonly List<string> _windowLog = new();
 
     /// <summary>Takes the network status provider the bootstrap made first; a missing one fails in the services that need it.</summary>
-    public GameRoot(INetworkStatusProvider? networkStatusProvider) : this(networkStatusProvider, Integrations.Desktop())
+    public GameRoot(INetworkStatusProvider? networkStatusProvider) : this(networkStatusProvider, OutsideServices.Desktop())
     {
     }
 
     /// <summary>With the outside services to talk to: the desktop's stand-ins, or a test's fakes.</summary>
-    public GameRoot(INetworkStatusProvider? networkStatusProvider, Integrations integrations)
+    public GameRoot(INetworkStatusProvider? networkStatusProvider, OutsideServices outsideServices)
     {
-        ArgumentNullException.ThrowIfNull(integrations);
+        ArgumentNullException.ThrowIfNull(outsideServices);
         _networkStatusProvider = networkStatusProvider;
-        _integrations = integrations;
+        _outside = outsideServices;
     }
 
     /// <summary>Every service and window controller exists; none is initialised yet.</summary>
@@ -134,8 +131,8 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         // Kept across scene loads like every other service.
         var obj = new EngineObject(Store.InAppService.ObjectName) { KeepAlive = true };
         var inAppService = obj.AddComponent<InAppService>();
-        inAppService.AttributionSdk = _integrations.Attribution;
-        inAppService.CreatePurchasingService = _integrations.Store;
+        inAppService.AttributionSdk = _outside.Attribution;
+        inAppService.CreatePurchasingService = _outside.Store;
         return (productsConfig, inAppService);
     }
 
@@ -168,14 +165,14 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         var layers = Built(resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(RootTemplates.LayersPath));
         var uiManager = Built(new UIManager(resourcesManager, layers, commandQueue));
         var gdprProvider = Built(new GDPRProvider(uiManager));
-        var consentService = Built(new ConsentService(gdprProvider, network, _integrations.Consent, () => DateTime.Now));
+        var consentService = Built(new ConsentService(gdprProvider, network, _outside.Consent, () => DateTime.Now));
         consentService.SetMode(ConsentServiceMode.GDPROnly);
-        var analyticsService = Built(new SendAnalyticsService(consentService, _integrations.Analytics));
+        var analyticsService = Built(new SendAnalyticsService(consentService, _outside.Analytics));
         var analytics = Built(new Analytics.Analytics(resourcesManager, analyticsService, this, application, userProfile,
             gamePlayConfig, inAppService));
         var adsSettings = AdsSettings.Load();
         var adsManager = Built(new AdsManager(consentService, analytics, userProfile, gamePlayConfig, adsSettings,
-            _integrations.Ads(adsSettings)));
+            _outside.Ads(adsSettings)));
 
         var saveService = Built(new SaveService(application));
         var dailyLevelsProgress = Built(new DailyLevelsProgress());

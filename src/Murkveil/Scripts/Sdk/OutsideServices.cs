@@ -6,9 +6,9 @@ namespace Murkveil.Sdk;
 /// <summary>
 /// The outside services the game talks to, chosen once for the run and handed to the composition root. The
 /// desktop build takes <see cref="Desktop"/>; a test swaps what it wants to watch
-/// (<c>Integrations.Desktop() with { Analytics = recorder }</c>).
+/// (<c>OutsideServices.Desktop() with { Analytics = recorder }</c>).
 /// </summary>
-public sealed record Integrations
+public sealed record OutsideServices
 {
     public required IAnalyticsSdk Analytics { get; init; }
 
@@ -26,10 +26,10 @@ public sealed record Integrations
     /// The desktop's stand-ins, new for each call: analytics and attribution share one event log in the user's
     /// state folder, the advertisements and the purchase confirmation are drawn by the runtime's overlay.
     /// </summary>
-    public static Integrations Desktop()
+    public static OutsideServices Desktop()
     {
         var log = LocalEventLog.InStateFolder();
-        return new Integrations
+        return new OutsideServices
         {
             Analytics = new LocalAnalyticsSdk(log),
             Attribution = new LocalAttributionSdk(log),
