@@ -78,6 +78,9 @@ public sealed class ContentBundleTests : IDisposable
     [InlineData("sub/levels.bundle", "Levels/Pier.json")]
     [InlineData("levels.zip", "Levels/Pier.json")]
     [InlineData("levels.bundle", "../Levels/Pier.json")]
+    [InlineData("levels.bundle\n", "Levels/Pier.json")]
+    [InlineData("levels.bundle\r\n", "Levels/Pier.json")]
+    [InlineData("levels\n.bundle", "Levels/Pier.json")]
     public void A_catalogue_naming_a_bundle_or_file_outside_its_folder_is_refused_whole(string bundleName, string file)
     {
         var zip = ContentKit.Zip(("Levels/Pier.json", "{}"));
@@ -89,6 +92,20 @@ public sealed class ContentBundleTests : IDisposable
         Assert.IsType<ContentLoadException>(LoadFails("Levels/Pier"));
         Assert.DoesNotContain(_kit.Server.Requests, r => r.EndsWith(bundleName, StringComparison.Ordinal));
         Assert.Empty(_kit.FilesOnDisk());
+    }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData(" ")]
+    [InlineData("0")]
+    public void A_catalogue_hash_must_be_exactly_64_hex_digits(string hashSuffix)
+    {
+        var zip = ContentKit.Zip(("Levels/Pier.json", "{}"));
+        var entry = new ContentBundleEntry { Name = "levels.bundle", Sha256 = ContentCatalog.Sha256(zip) + hashSuffix, Size = zip.Length, Files = { "Levels/Pier.json" } };
+        var json = Encoding.UTF8.GetBytes(new ContentCatalog { Bundles = { entry } }.ToJson());
+
+        Assert.Throws<ContentLoadException>(() => ContentCatalog.Parse(json));
     }
 
     [Fact]

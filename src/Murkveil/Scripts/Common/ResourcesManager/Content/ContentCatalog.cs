@@ -70,7 +70,7 @@ public sealed partial class ContentCatalog
 
     internal static bool IsSha256(string? text) => text != null && Sha256Pattern().IsMatch(text);
 
-    [GeneratedRegex("^[0-9a-fA-F]{64}$")]
+    [GeneratedRegex(@"^[0-9a-fA-F]{64}\z")]
     private static partial Regex Sha256Pattern();
 }
 
@@ -99,7 +99,7 @@ public sealed partial class ContentBundleEntry
                 throw new ContentLoadException($"Bundle {Name}: the file \"{file}\" would leave the bundle's folder.");
     }
 
-    [GeneratedRegex(@"^[A-Za-z0-9][A-Za-z0-9_.\-]*\.bundle$")]
+    [GeneratedRegex(@"^[A-Za-z0-9][A-Za-z0-9_.\-]*\.bundle\z")]
     private static partial Regex BundleName();
 }
 
