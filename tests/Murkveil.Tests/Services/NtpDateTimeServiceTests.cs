@@ -52,7 +52,8 @@ public class NtpDateTimeServiceTests
         Assert.Equal(1, raised);
         Assert.Equal(48, server.LastRequest!.Length);
         Assert.Equal(0x1B, server.LastRequest[0]);
-        Assert.All(server.LastRequest.Skip(1), b => Assert.Equal(0, b));
+        Assert.All(server.LastRequest.Skip(1).Take(39), b => Assert.Equal(0, b));
+        Assert.NotEqual(0ul, BinaryPrimitives.ReadUInt64BigEndian(server.LastRequest.AsSpan(40))); // the stamp to be echoed
 
         // The clock counts from when the exchange began, whatever the device clock says.
         e.Advance(20.5);
@@ -62,22 +63,26 @@ public class NtpDateTimeServiceTests
         Assert.Equal(service.UtcNow.ToLocalTime(), service.Now, TimeSpan.FromMilliseconds(1));
     }
 
-    public static TheoryData<string, byte[]> UnusableAnswers => new()
+    public static TheoryData<string, byte[], bool> UnusableAnswers => new()
     {
-        { "short", LocalSntpServer.Answer(Jan2024, length: 47) },
-        { "client mode (an echo)", LocalSntpServer.Answer(Jan2024, mode: 3) },
-        { "broadcast mode", LocalSntpServer.Answer(Jan2024, mode: 5) },
-        { "stratum 0 (kiss of death)", LocalSntpServer.Answer(Jan2024, stratum: 0) },
-        { "stratum 16 (unsynchronised)", LocalSntpServer.Answer(Jan2024, stratum: 16) },
-        { "zero transmit time", LocalSntpServer.Answer(0, 0) },
+        // why, the answer, whether the server echoes the request's stamp into it
+        { "short", LocalSntpServer.Answer(Jan2024, length: 47), true },
+        { "client mode (an echo)", LocalSntpServer.Answer(Jan2024, mode: 3), true },
+        { "broadcast mode", LocalSntpServer.Answer(Jan2024, mode: 5), true },
+        { "stratum 0 (kiss of death)", LocalSntpServer.Answer(Jan2024, stratum: 0), true },
+        { "stratum 16 (unsynchronised)", LocalSntpServer.Answer(Jan2024, stratum: 16), true },
+        { "zero transmit time", LocalSntpServer.Answer(0, 0), true },
+        { "leap indicator 3 (not synchronised)", LocalSntpServer.Answer(Jan2024, leap: 3), true },
+        { "no originate time", LocalSntpServer.Answer(Jan2024), false },
+        { "the originate time of another request", LocalSntpServer.Answer(Jan2024, originate: 0x0123456789ABCDEF), false },
     };
 
     [Theory]
     [MemberData(nameof(UnusableAnswers))]
-    public void An_unusable_answer_fails_that_server_and_the_next_one_is_asked(string why, byte[] badAnswer)
+    public void An_unusable_answer_fails_that_server_and_the_next_one_is_asked(string why, byte[] badAnswer, bool echoes)
     {
         using var e = TestData.Engine();
-        var (bad, good) = LocalSntpServer.Pair(() => badAnswer, () => LocalSntpServer.Answer(Jan2024 + 86400));
+        var (bad, good) = LocalSntpServer.Pair(() => badAnswer, () => LocalSntpServer.Answer(Jan2024 + 86400), echoes);
         using var first = bad;
         using var second = good;
         using var log = new LogCapture();
@@ -89,6 +94,21 @@ public class NtpDateTimeServiceTests
         Assert.Equal(1, bad.Requests);
         Assert.Equal(Jan2024Utc.AddDays(1), service.UtcNow, TimeSpan.FromSeconds(1));
         Assert.Contains(log.Messages(), m => m.Contains("127.0.0.2 gave an unusable answer"));
+    }
+
+    [Theory]
+    [InlineData(1)] // a leap second will be added at the end of the day
+    [InlineData(2)] // or removed
+    public void A_leap_second_warning_still_sets_the_clock(int leap)
+    {
+        using var e = TestData.Engine();
+        using var server = new LocalSntpServer(() => LocalSntpServer.Answer(Jan2024, leap: leap));
+        var service = NewService(server.Port, "127.0.0.1");
+
+        e.RunUntil(service.Request());
+
+        Assert.True(service.IsDateSynchronized);
+        Assert.Equal(Jan2024Utc, service.UtcNow, TimeSpan.FromSeconds(1));
     }
 
     [Fact]

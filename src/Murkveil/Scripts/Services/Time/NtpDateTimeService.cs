@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using Common;
 using Murkveil.Configs;
 using Murkveil.Engine;
@@ -18,6 +19,7 @@ public sealed class NtpDateTimeService : INtpDateTimeService
     private const int PacketSize = 48;
     private const byte ClientRequest = 0x1B; // leap indicator 0, version 3, mode 3 (client)
     private const int ServerMode = 4;
+    private const int LeapNotSynchronised = 3;
 
     private static readonly DateTime Era0 = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime Era1 = new(2036, 2, 7, 6, 28, 16, DateTimeKind.Utc);
@@ -123,6 +125,10 @@ public sealed class NtpDateTimeService : INtpDateTimeService
 
         var request = new byte[PacketSize];
         request[0] = ClientRequest;
+        // A random transmit stamp the server must echo as its originate stamp: an answer that does not carry it
+        // answers some other request (or none), so a stray or forged datagram cannot set the clock.
+        do RandomNumberGenerator.Fill(request.AsSpan(40, 8));
+        while (BinaryPrimitives.ReadUInt64BigEndian(request.AsSpan(40, 8)) == 0);
         using var operation = new CancellationTokenSource();
 
         var send = client.SendAsync(request, operation.Token).AsTask();
@@ -137,7 +143,7 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         }
         var result = await receive;
 
-        var problem = CheckAnswer(result.Buffer, result.RemoteEndPoint, endpoint);
+        var problem = CheckAnswer(result.Buffer, result.RemoteEndPoint, endpoint, request.AsSpan(40, 8));
         if (problem != null)
         {
             Log.Warning($"Time server {host} gave an unusable answer: {problem}");
@@ -150,12 +156,15 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         RealTimeLimit.CompletesWithin(operation, _timeoutMilliSec / 1000f, operationCancel);
 
     /// <summary>Why an answer cannot be used, or null when it can.</summary>
-    internal static string? CheckAnswer(byte[] data, IPEndPoint from, IPEndPoint asked)
+    internal static string? CheckAnswer(byte[] data, IPEndPoint from, IPEndPoint asked, ReadOnlySpan<byte> requestTransmit)
     {
         if (!from.Equals(asked)) return $"it came from {from}";
         if (data.Length < PacketSize) return $"{data.Length} bytes";
         var mode = data[0] & 0x07;
         if (mode != ServerMode) return $"mode {mode}";
+        var leap = data[0] >> 6;
+        if (leap == LeapNotSynchronised) return $"leap indicator {leap} (the server is not synchronised)";
+        if (!data.AsSpan(24, 8).SequenceEqual(requestTransmit)) return "its originate time is not the request's transmit time";
         var stratum = data[1];
         if (stratum is < 1 or > 15) return $"stratum {stratum}";
         if (BinaryPrimitives.ReadUInt64BigEndian(data.AsSpan(40, 8)) == 0) return "no transmit time";
