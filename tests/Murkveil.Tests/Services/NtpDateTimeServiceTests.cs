@@ -1,5 +1,6 @@
 using Murkveil.Testing;
 using System.Buffers.Binary;
+using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 using Murkveil.Tests.Data;
 using Murkveil.Services;
@@ -109,6 +110,57 @@ public class NtpDateTimeServiceTests
 
         Assert.True(service.IsDateSynchronized);
         Assert.Equal(Jan2024Utc, service.UtcNow, TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public void Hosts_that_fail_alike_cost_one_line_per_pass_naming_each_host()
+    {
+        using var e = TestData.Engine();
+        using var log = new LogCapture();
+        // IPv6 literals: no IPv4 address and no resolver asked, so every host fails the same way at once.
+        var service = NewService(TimeServerSettings.DefaultPort, "::1", "::2", "::3");
+
+        e.RunUntil(service.Request());
+        e.RunUntil(service.Request());
+
+        var lines = log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Exception : ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line => Assert.EndsWith("(::1, ::2, ::3)", line));
+        Assert.False(service.IsDateSynchronized);
+    }
+
+    [Fact]
+    public void Passes_that_overlap_share_their_line()
+    {
+        using var e = TestData.Engine();
+        using var silent = new LocalSntpServer(() => null);
+        using var log = new LogCapture();
+        // The first host keeps every pass waiting, so the three overlap, as the loop, the energy timers and a
+        // connection check do at start; the second then fails at once.
+        var service = NewService(silent.Port, "127.0.0.1", "::1");
+
+        e.RunUntil(Task.WhenAll(service.Request(), service.Request(), service.Request()));
+        e.RunUntil(service.Request());
+
+        var lines = log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Exception : ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count); // one for the three overlapping passes, one for the pass after them
+        Assert.All(lines, line => Assert.EndsWith("(::1)", line));
+        Assert.Equal(4, log.Messages(LogLevel.Info).Count(m => m == "<b>Time out 127.0.0.1</b>"));
+    }
+
+    [Fact]
+    public void A_failed_host_before_a_good_one_is_still_named()
+    {
+        using var e = TestData.Engine();
+        using var server = new LocalSntpServer(() => LocalSntpServer.Answer(Jan2024));
+        using var log = new LogCapture();
+        var service = NewService(server.Port, "::1", "127.0.0.1");
+
+        e.RunUntil(service.Request());
+
+        Assert.True(service.IsDateSynchronized);
+        var line = Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("Exception : ", StringComparison.Ordinal));
+        Assert.EndsWith("(::1)", line);
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public sealed class NtpDateTimeService : INtpDateTimeService
     private DateTime _ntpDateUtc;
     private byte[] _receivedNtpData = new byte[PacketSize];
     private double _responseReceivedTime;
+    private int _passesStarted;
+    private readonly Dictionary<string, int> _reportedLines = new(StringComparer.Ordinal);
 
     public NtpDateTimeService(IUserProfile userProfile, IGamePlayConfig gamePlayConfig)
         : this(userProfile, gamePlayConfig, TimeServerSettings.Load())
@@ -69,9 +71,32 @@ public sealed class NtpDateTimeService : INtpDateTimeService
     public async Task Request()
     {
         IsDateSynchronized = false;
-        foreach (var host in _serverNames)
+        var pass = ++_passesStarted;
+        var failures = new List<(string Host, string Message)>();
+        try
         {
-            if (await TrySyncTime(host)) return;
+            foreach (var host in _serverNames)
+            {
+                if (await TrySyncTime(host, failures)) return;
+            }
+        }
+        finally
+        {
+            ReportFailures(failures, pass);
+        }
+    }
+
+    // Offline, every host fails the same way: one line per pass and reason, naming the hosts, instead of one
+    // each; a line an overlapping pass (the loop, the timers and a connection check at start) already wrote is
+    // not written again.
+    private void ReportFailures(List<(string Host, string Message)> failures, int pass)
+    {
+        foreach (var group in failures.GroupBy(f => f.Message, StringComparer.Ordinal))
+        {
+            var line = "Exception : " + group.Key + " (" + string.Join(", ", group.Select(f => f.Host)) + ")";
+            if (_reportedLines.TryGetValue(line, out var writtenDuring) && writtenDuring >= pass) continue;
+            _reportedLines[line] = _passesStarted;
+            Log.Warning(line);
         }
     }
 
@@ -92,7 +117,7 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         }
     }
 
-    private async Task<bool> TrySyncTime(string host)
+    private async Task<bool> TrySyncTime(string host, List<(string Host, string Message)> failures)
     {
         IsDateSynchronized = false;
         _responseReceivedTime = _clock.RealTimeAsDouble;
@@ -103,7 +128,7 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         }
         catch (Exception ex)
         {
-            Log.Warning("Exception : " + ex.Message);
+            failures.Add((host, ex.Message));
             return false;
         }
         if (answer == null) return false;
