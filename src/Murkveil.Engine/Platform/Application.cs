@@ -71,7 +71,7 @@ public sealed class Application
     {
         if (!IsWebAddress(url, out var uri))
         {
-            Log.Warning($"Refused to open a non-web address: {url}");
+            Log.Warning($"Refused to open a non-web address: {Printable(url)}");
             return false;
         }
         return _runtime.Backend.OpenUrl(uri!.AbsoluteUri);
