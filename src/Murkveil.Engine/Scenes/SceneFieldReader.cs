@@ -45,7 +45,7 @@ public sealed class SceneFieldReader
     public int Int(string name, int fallback = 0)
     {
         if (Take(name) is not { } t) return fallback;
-        if (t is JValue { Type: JTokenType.Integer } v && v.Value<long>() is >= int.MinValue and <= int.MaxValue) return v.Value<int>();
+        if (SceneJson.TryInt(t, out var v)) return v;
         Report(name, "must be a whole number");
         return fallback;
     }

@@ -9,47 +9,53 @@ public sealed class SceneFieldWriter
     private readonly EngineObject _root;
     private readonly string _label;
     private readonly JObject _target;
+    private readonly bool _all;
+    private SceneFieldWriter? _unfiltered;
 
-    internal SceneFieldWriter(EngineObject root, string label, JObject target)
+    internal SceneFieldWriter(EngineObject root, string label, JObject target, bool all = false)
     {
         _root = root;
         _label = label;
         _target = target;
+        _all = all;
     }
+
+    /// <summary>The same entry, written with every value, fallback or not.</summary>
+    internal SceneFieldWriter Unfiltered => _all ? this : _unfiltered ??= new SceneFieldWriter(_root, _label, _target, all: true);
 
     public void Float(string name, float value, float fallback = 0f)
     {
-        if (value != fallback) _target[name] = SceneJson.Number(value);
+        if (_all || value != fallback) _target[name] = SceneJson.Number(value);
     }
 
     public void Int(string name, int value, int fallback = 0)
     {
-        if (value != fallback) _target[name] = value;
+        if (_all || value != fallback) _target[name] = value;
     }
 
     public void Bool(string name, bool value, bool fallback = false)
     {
-        if (value != fallback) _target[name] = value;
+        if (_all || value != fallback) _target[name] = value;
     }
 
     public void String(string name, string? value, string? fallback = null)
     {
-        if (value != null && value != fallback) _target[name] = value;
+        if (value != null && (_all || value != fallback)) _target[name] = value;
     }
 
     public void Vector2(string name, Vector2 value, Vector2 fallback = default)
     {
-        if (value != fallback) _target[name] = SceneJson.Vector(value);
+        if (_all || value != fallback) _target[name] = SceneJson.Vector(value);
     }
 
     public void Vector3(string name, Vector3 value, Vector3 fallback = default)
     {
-        if (value != fallback) _target[name] = SceneJson.Vector(value, fallback.Z);
+        if (_all || value != fallback) _target[name] = SceneJson.Vector(value, fallback.Z);
     }
 
     public void Color(string name, Color value, Color fallback)
     {
-        if (value == fallback) return;
+        if (!_all && value == fallback) return;
         var a = new JArray(SceneJson.Number(value.R), SceneJson.Number(value.G), SceneJson.Number(value.B));
         if (value.A != 1f) a.Add(SceneJson.Number(value.A));
         _target[name] = a;
@@ -57,7 +63,7 @@ public sealed class SceneFieldWriter
 
     public void Enum<TEnum>(string name, TEnum value, TEnum fallback) where TEnum : struct, Enum
     {
-        if (EqualityComparer<TEnum>.Default.Equals(value, fallback)) return;
+        if (!_all && EqualityComparer<TEnum>.Default.Equals(value, fallback)) return;
         _target[name] = System.Enum.IsDefined(value) ? value.ToString() : throw Fail(name, $"{value} is not a named value of {typeof(TEnum).Name}");
     }
 

@@ -7,13 +7,33 @@ namespace Murkveil.Engine.Scenes;
 /// <summary>Numbers and vectors as scene files write them.</summary>
 internal static class SceneJson
 {
+    /// <summary>A finite number within the range of a float; integers of any size are numbers too.</summary>
     public static bool TryNumber(JToken? token, out float value)
     {
         value = 0f;
         if (token is not JValue { Type: JTokenType.Integer or JTokenType.Float } v) return false;
-        var d = v.Value<double>();
+        // The parser keeps integers beyond the range of a long as BigInteger, which the usual conversions refuse with a cast error.
+        var d = v.Value switch
+        {
+            double x => x,
+            long x => x,
+            BigInteger x => (double)x,
+            IConvertible x => x.ToDouble(CultureInfo.InvariantCulture),
+            _ => double.NaN,
+        };
         if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue) return false;
         value = (float)d;
+        return true;
+    }
+
+    /// <summary>A whole number written without a fraction or exponent, within the range of an int.</summary>
+    public static bool TryInt(JToken? token, out int value)
+    {
+        value = 0;
+        if (token is not JValue { Type: JTokenType.Integer } v) return false;
+        // A BigInteger (beyond a long) or a long out of range is refused like any other bad value.
+        if (v.Value is not long x || x is < int.MinValue or > int.MaxValue) return false;
+        value = (int)x;
         return true;
     }
 
