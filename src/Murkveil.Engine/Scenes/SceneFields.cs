@@ -23,9 +23,6 @@ public sealed class SceneFields<TOwner> where TOwner : class
 
     private sealed record Field(string Name, Action<TOwner, SceneFieldReader> Read, Action<TOwner, SceneFieldWriter> Write);
 
-    /// <summary>The fields' names, in the order they are read and written.</summary>
-    public IEnumerable<string> Names => _fields.Select(f => f.Name);
-
     public void Read(TOwner owner, SceneFieldReader reader)
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -150,21 +147,6 @@ public sealed class SceneFields<TOwner> where TOwner : class
                 return record;
             }),
             (w, v) => w.Objects(name, v, fields.Write));
-    }
-
-    // Escape hatch ----------------------------------------------------------------------------------------
-
-    /// <summary>
-    /// A field of a form none of the others covers, read and written by hand. Prefer a typed field: with this
-    /// one nothing keeps the reader and the writer in step.
-    /// </summary>
-    public SceneFields<TOwner> Custom(string name, Action<TOwner, SceneFieldReader> read, Action<TOwner, SceneFieldWriter> write)
-    {
-        ArgumentNullException.ThrowIfNull(read);
-        ArgumentNullException.ThrowIfNull(write);
-        Claim(name);
-        _fields.Add(new Field(name, read, write));
-        return this;
     }
 
     // Building blocks -------------------------------------------------------------------------------------
