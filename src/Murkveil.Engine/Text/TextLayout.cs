@@ -152,13 +152,10 @@ public static class TextLayout
         var largest = Place(spans, settings, hi, rect);
         if (Fits(largest, settings, rect, wholeWords: true)) return largest;
         var smallest = Place(spans, settings, lo, rect);
-        // Shrinking comes first; a word is split only when no size in the range keeps every word whole.
+        // Shrinking comes first; a word is split only when no size in the range keeps every word whole, and
+        // then at the smallest size, into the fewest pieces.
         var wholeWords = Fits(smallest, settings, rect, wholeWords: true);
-        if (!wholeWords)
-        {
-            if (Fits(largest, settings, rect, wholeWords: false)) return largest;
-            if (!Fits(smallest, settings, rect, wholeWords: false)) return smallest;
-        }
+        if (!wholeWords) return smallest;
         var best = smallest;
         for (var step = 0; step < 12 && hi - lo > 0.1f; step++)
         {
@@ -280,6 +277,7 @@ public static class TextLayout
         var lines = new List<(int Start, int End)>();
         var width = rect.Width;
         int lineStart = 0, lastBreak = -1;
+        var hanging = false;
         float x = 0;
         for (var i = 0; i < items.Count; i++)
         {
@@ -289,6 +287,7 @@ public static class TextLayout
                 lines.Add((lineStart, i));
                 lineStart = i + 1;
                 lastBreak = -1;
+                hanging = false;
                 x = 0;
                 continue;
             }
@@ -299,13 +298,27 @@ public static class TextLayout
                 if (cut == i && !CanBreakBefore(items, i))
                 {
                     result.BrokeWord = true;
-                    if (Hyphenate(items, lineStart, ref cut, width, s))
+                    var before = items[i - 1].Codepoint;
+                    if (LineBreakRules.IsCjk(before) || LineBreakRules.IsCjk(it.Codepoint))
+                    {
+                        // With no allowed break, one closing mark hangs past the edge, and an opening one goes
+                        // down with what follows it.
+                        if (!hanging && LineBreakRules.MayNotStartLine(it.Codepoint))
+                        {
+                            hanging = true;
+                            x += it.Advance;
+                            continue;
+                        }
+                        if (LineBreakRules.MayNotEndLine(before) && i - 1 > lineStart) cut = i - 1;
+                    }
+                    else if (Hyphenate(items, lineStart, ref cut, width, s))
                     {
                         lines.Add((lineStart, cut + 1));
                         i++;
                         it = items[i];
                         lineStart = cut + 1;
                         lastBreak = -1;
+                        hanging = false;
                         x = 0;
                         for (var k = lineStart; k < i; k++) x += items[k].Advance;
                         x += it.Advance;
@@ -316,6 +329,7 @@ public static class TextLayout
                 lineStart = cut;
                 while (lineStart < i && items[lineStart].Space) lineStart++;
                 lastBreak = -1;
+                hanging = false;
                 x = 0;
                 for (var k = lineStart; k < i; k++) x += items[k].Advance;
             }
