@@ -130,7 +130,6 @@ public static class LineBreakRules
 /// </summary>
 public static class TextLayout
 {
-
     private struct Item
     {
         public int Codepoint;
@@ -242,7 +241,7 @@ public static class TextLayout
         {
             var cp = items[i].Codepoint;
             if (!file.HasGlyph(cp) && TextCodec.NeedsNoGlyph(cp)) cp = ' ';
-            length += new Rune(cp).EncodeToUtf16(chars.AsSpan(length));
+            length += (Rune.TryCreate(cp, out var rune) ? rune : new Rune(' ')).EncodeToUtf16(chars.AsSpan(length));
         }
         var run = TextShaper.Shape(file, new string(chars, 0, length));
         if (run == null) return;
