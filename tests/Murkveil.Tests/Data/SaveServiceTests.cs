@@ -225,7 +225,7 @@ public class SaveServiceTests
     [InlineData("5")]
     [InlineData("{oops")]
     [InlineData("\"text\"")]
-    public void An_outer_record_that_is_no_object_loads_nothing_and_logs_nothing(string text)
+    public void An_outer_record_that_is_no_object_loads_nothing_and_is_logged_by_key(string text)
     {
         var prefs = new MemoryPreferences();
         prefs.SetString(Storages.VERSION_KEY, "1.12.0");
@@ -237,7 +237,9 @@ public class SaveServiceTests
 
         Assert.Equal(5, game.Coins);
         Assert.True(game.Levels.IsEmptyProgress());
-        Assert.Empty(log.Entries);
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(RecordKeys.Length, warnings.Count);
+        foreach (var key in RecordKeys) Assert.Single(warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal));
     }
 
     [Fact]
