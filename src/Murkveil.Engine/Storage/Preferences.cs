@@ -21,6 +21,9 @@ public interface IPreferences
     void DeleteKey(string key);
     void DeleteAll();
     void Save();
+
+    /// <summary>Raised when a save did not reach the disk (the reason, for the log); the values stay in memory.</summary>
+    event Action<string>? OnSaveFailed;
 }
 
 /// <summary>Preferences kept in memory only (tests; and the fallback when the data folder is unusable).</summary>
@@ -56,6 +59,10 @@ public class MemoryPreferences : IPreferences
     }
 
     protected virtual void Persist() { }
+
+    public event Action<string>? OnSaveFailed;
+
+    protected void ReportSaveFailure(string reason) => OnSaveFailed?.Invoke(reason);
 
     public IReadOnlyCollection<string> Keys => Values.Keys;
 
@@ -205,6 +212,7 @@ public sealed class FilePreferences : MemoryPreferences
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save preferences to {FilePath}: {ex.Message}");
+            ReportSaveFailure(ex.Message);
         }
     }
 
