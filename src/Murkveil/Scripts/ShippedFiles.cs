@@ -90,7 +90,7 @@ public static class ShippedFiles
         try
         {
             var asset = resources.Load(path, type);
-            if (asset == null) problem = "damaged";
+            if (asset == null) problem = WhyNot(resources, path, type);
             else if (asset is TextAsset text && path.StartsWith(LocaleService.ResourcePrefix, StringComparison.Ordinal))
                 LocaleService.Parse(text.Text, new Dictionary<string, LocaleData>(StringComparer.Ordinal), path);
             else if (asset is TextAsset json) JToken.Parse(json.Text);
@@ -101,6 +101,21 @@ public static class ShippedFiles
             problem = Explain(ex);
         }
         if (problem != null) damaged.Add(new(Describe(resources, path), problem));
+    }
+
+    /// <summary>Why a typed load gave nothing: a JSON fault where there is one, else the wrong shape.</summary>
+    private static string WhyNot(ResourceStore resources, string path, Type type)
+    {
+        if (type == typeof(FontFile)) return "not a font file";
+        try
+        {
+            if (resources.Load<TextAsset>(path) is { } text) JToken.Parse(text.Text);
+        }
+        catch (JsonException ex)
+        {
+            return Explain(ex);
+        }
+        return "does not hold a " + type.Name;
     }
 
     /// <summary>A short reason: the place of a JSON fault rather than the parser's whole sentence.</summary>

@@ -50,6 +50,8 @@ public sealed class SaveService : ISaveService
         ArgumentNullException.ThrowIfNull(application);
         _application = application;
         _failureNotice = failureNotice ?? SaveFailureNotice.OnScreen;
+        // Heard from the start: the records write their version before they are loaded.
+        EngineRuntime.Current.Preferences.OnSaveFailed += SaveFailed;
     }
 
     public IReadOnlyList<IStorage> Saveables => _saveables;
@@ -65,7 +67,6 @@ public sealed class SaveService : ISaveService
     public void Initialize()
     {
         foreach (var storage in _saveables) storage.Load();
-        EngineRuntime.Current.Preferences.OnSaveFailed += SaveFailed;
         _application.ApplicationPause += _ => Save();
         _application.ApplicationQuit += Save;
         _timer = Observable.Interval(TimeSpan.FromSeconds(SAVE_INTERVAL), EngineRuntime.Current.RealScheduler)
