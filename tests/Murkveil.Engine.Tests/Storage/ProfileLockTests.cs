@@ -39,9 +39,10 @@ public sealed class ProfileLockTests : IDisposable
     public void A_lock_held_by_another_process_refuses_and_its_death_frees_it()
     {
         if (!File.Exists("/usr/bin/flock")) return; // the system tool that holds an OS lock from outside
+        // "-o": only the flock process holds the lock, not the command it runs, so its death is the release.
         var path = Path.Combine(_dir, ProfileLock.FileName);
         File.WriteAllText(path, "");
-        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", new[] { "-x", path, "sleep", "30" }) { RedirectStandardOutput = true })!;
+        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", new[] { "-x", "-o", path, "sleep", "30" }) { RedirectStandardOutput = true })!;
         try
         {
             var deadline = DateTime.UtcNow.AddSeconds(10);

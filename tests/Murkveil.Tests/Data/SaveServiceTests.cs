@@ -293,8 +293,8 @@ public class SaveServiceTests
         var prefs = new UnwritablePreferences();
         using var e = DataFixture.Engine(prefs);
         var notice = new CountingNotice();
-        var game = new Game(e, notice);
         using var log = new LogCapture();
+        var game = new Game(e, notice); // the records' version is written, and fails, while they are built
         game.Storages.Initialize();
         var before = prefs.SaveCount;
 
