@@ -37,7 +37,7 @@ public sealed class Bootstrapper : Component
         catch (Exception ex)
         {
             Log.Exception(ex, "The game could not start");
-            Fail(new[] { "The game could not start:", ex.Message, "Reinstalling the game should repair it. Details are in the log." });
+            Fail(new[] { "The start stopped on this fault:", ex.Message, "Reinstalling the game should repair it. Details are in the log." });
         }
     }
 
