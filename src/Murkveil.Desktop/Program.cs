@@ -9,6 +9,14 @@ namespace Murkveil.Desktop;
 
 public static class Program
 {
+    /// <summary>Another copy of the game runs on this profile.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>The start ended on a damaged or missing essential file.</summary>
+    public const int StartFailedExitCode = 4;
+
+    public const string AlreadyRunningMessage = "Murkveil is already running for this user. Close the other copy first; two copies would overwrite each other's saves.";
+
     public static int Main(string[] args)
     {
         if (!DevOptions.TryParse(args, out var dev, out var error))
@@ -23,6 +31,14 @@ public static class Program
             return 2;
         }
 
+        // Taken before the log file is opened: a second copy must not even truncate the first one's log.
+        using var profileLock = ProfileLock.Acquire(UserFolders.DataHome);
+        if (profileLock.State == ProfileLockState.HeldElsewhere)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage);
+            return AlreadyRunningExitCode;
+        }
+
         using var fileLog = OpenLogFile();
         Log.AddSink(new TextLogSink(Console.Error));
         if (fileLog != null) Log.AddSink(fileLog);
@@ -33,6 +49,8 @@ public static class Program
 
         var version = ReadVersion();
         Log.Info($"Murkveil {version} starting");
+        if (profileLock.State == ProfileLockState.Unavailable)
+            Log.Warning($"No lock on the profile in {UserFolders.DataHome} ({profileLock.Problem}); a second copy would not be stopped.");
         using var backend = new RaylibBackend(new RaylibWindowOptions
         {
             ScratchFolder = Path.Combine(UserFolders.StateHome, "scratch"),
@@ -45,12 +63,18 @@ public static class Program
             // A desktop session ending, or Ctrl+C in a terminal, quits like closing the window: progress is saved.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(context, runtime));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(context, runtime));
-            Bootstrapper.Place(runtime);
+            var boot = Bootstrapper.Place(runtime);
+            boot.OnStartFailed += message => Console.Error.WriteLine(message);
 
             EngineHost.Run(runtime, dev.Frames, frame =>
             {
                 if (dev.Screenshot != null && frame == Math.Max(1, dev.Frames)) backend.Renderer.SaveScreenshot(dev.Screenshot);
             });
+            if (boot.StartFailure != null)
+            {
+                Log.Info("Murkveil closed after a failed start");
+                return StartFailedExitCode;
+            }
             Log.Info("Murkveil closed cleanly");
             return 0;
         }
