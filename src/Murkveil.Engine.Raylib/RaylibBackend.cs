@@ -33,7 +33,7 @@ public sealed class WindowUnavailableException(string message) : InvalidOperatio
 /// The desktop backend: a resizable Raylib window with OpenGL drawing, mouse and keyboard input and audio.
 /// Raylib carries on without a window when none can be opened, so callers check <see cref="HasDisplay"/> first
 /// and the constructor throws <see cref="WindowUnavailableException"/> when the window still did not open.
-/// The window stays hidden until its first frame is drawn at its final size.
+/// The window stays hidden until the first frame of the game's screen is drawn, at the window's final size.
 /// </summary>
 public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBackend
 {
@@ -69,7 +69,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
 
         _audio = new RaylibAudio();
 
-        _renderer = new RaylibRenderer { OnPresented = ShowAfterFirstFrame };
+        _renderer = new RaylibRenderer { OnPresented = ShowWhenDrawn };
         Text.GlyphRasterizer.Default ??= new RaylibGlyphRasterizer();
     }
 
@@ -137,8 +137,13 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         while (!RL.IsWindowResized() && waited.ElapsedMilliseconds < 500);
     }
 
-    private void ShowAfterFirstFrame(DrawList list)
+    // The game's first frames come before anything is placed (a bare clear colour): the window shows with the
+    // first frame that draws its screen, or after a while in any case so it never stays hidden.
+    private const double LongestHiddenSeconds = 3;
+
+    private void ShowWhenDrawn(DrawList list)
     {
+        if (list.Batches.Count == 0 && _stopwatch.Elapsed.TotalSeconds < LongestHiddenSeconds) return;
         _renderer.OnPresented = null;
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         // The frame drawn while hidden never reached the screen: present it again now the window is up.
@@ -169,10 +174,18 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         placement.Save(_placementFile);
     }
 
-    private bool FullScreenKeyPressed() =>
-        RL.IsKeyPressed(KeyboardKey.F11) ||
-        ((RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)) &&
-         (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)));
+    // Read from the queue of presses: a tap shorter than a frame never shows as a key held down.
+    private static bool FullScreenKeyPressed()
+    {
+        var toggle = false;
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            var k = (KeyboardKey)key;
+            if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter)) toggle = !toggle;
+        }
+        return toggle;
+    }
 
     public IWindowBackend Window => this;
     public IInputBackend Input => this;
