@@ -49,7 +49,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     public RaylibBackend(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
-        if (!HasDisplay()) throw new WindowUnavailableException(NoDisplayMessage);
+        using var probe = DisplayProbe.Open() ?? throw new WindowUnavailableException(NoDisplayMessage);
         if (options.ScratchFolder != null)
         {
             // Raylib writes its screenshot key's files to the working folder it sees when the window opens.
@@ -61,6 +61,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         RL.InitWindow(InitialWidth, InitialHeight, options.Title);
         if (!RL.IsWindowReady()) throw new WindowUnavailableException(NoDisplayMessage);
+        probe.Dispose();
         DisplayLossWatch.Install(DisplayLost);
         _placementFile = options.PlacementFile;
         Place(options);
@@ -78,7 +79,11 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         "Start it from a desktop session, or under a virtual screen with: xvfb-run -a dotnet run --project src/Murkveil.Desktop";
 
     /// <summary>Whether the display named in the environment answers with what a window needs (Raylib crashes otherwise).</summary>
-    public static bool HasDisplay() => DisplayProbe.CanOpenWindow();
+    public static bool HasDisplay()
+    {
+        using var probe = DisplayProbe.Open();
+        return probe != null;
+    }
 
     /// <summary>
     /// The connection to the display broke (the window was destroyed from outside, the server went away).

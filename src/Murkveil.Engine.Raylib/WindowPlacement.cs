@@ -100,7 +100,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
                 return Fail("fullScreen must be true or false", out problem);
             if (w < MinWidth || h < MinHeight || w > MaxSide || h > MaxSide)
                 return Fail($"a size of {w}x{h} is out of range", out problem);
-            if (Math.Abs(x) > MaxSide || Math.Abs(y) > MaxSide)
+            if (x is < -MaxSide or > MaxSide || y is < -MaxSide or > MaxSide)
                 return Fail($"a place of ({x}, {y}) is out of range", out problem);
             return new WindowPlacement(x, y, w, h, full.GetBoolean());
         }
