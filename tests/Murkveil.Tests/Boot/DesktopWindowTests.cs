@@ -56,22 +56,34 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     // Xvfb offers no OpenGL at 8 bits a pixel, or with GLX switched off: the server answers, GLFW cannot make a window.
-    [ToolTheory(false, "xvfb-run", "Xvfb")]
-    [InlineData("-screen 0 640x480x8")]
-    [InlineData("-screen 0 640x480x24 -extension GLX")]
-    public void A_live_display_without_OpenGL_is_refused_plainly(string server)
+    [ToolTheory(false, "Xvfb")]
+    [InlineData("640x480x8", false)]
+    [InlineData("640x480x24", true)]
+    public void A_live_display_without_OpenGL_is_refused_plainly(string screen, bool withoutGlx)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", server, "dotnet", DesktopSmokeTests.DesktopAssembly(), "--frames", "5" }) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(_home, "data");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(_home, "state");
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(_home, "cache");
-        using var p = Process.Start(psi)!;
-        var output = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not end");
-        Assert.True(p.ExitCode == 2, $"exit {p.ExitCode}: {stdout.Result}{output.Result}");
-        Assert.Contains(CannotOpen, output.Result);
+        // Xvfb picks a free display number itself and writes it to the descriptor named.
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", screen }) psi.ArgumentList.Add(a);
+        if (withoutGlx) { psi.ArgumentList.Add("-extension"); psi.ArgumentList.Add("GLX"); }
+        using var server = Process.Start(psi)!;
+        _ = server.StandardError.ReadToEndAsync();
+        try
+        {
+            var number = server.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
+            var (code, output) = DesktopSmokeTests.Finish(DesktopSmokeTests.StartDesktop(_home, new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = ":" + number!.Trim(),
+                ["WAYLAND_DISPLAY"] = null,
+            }, "--frames", "5"));
+            Assert.True(code == 2, $"exit {code}: {output}");
+            Assert.Contains(CannotOpen, output);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
     }
 
     [ToolFact(true, "xdotool")]
