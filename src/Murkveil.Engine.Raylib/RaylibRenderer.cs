@@ -17,6 +17,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private readonly ShaderLibrary _shaders = new();
     private string? _pendingScreenshot;
 
+    /// <summary>Runs after a frame was presented, with its draw list (the backend shows its window after the first).</summary>
+    internal Action<DrawList>? OnPresented { get; set; }
+
     public void Render(DrawList list)
     {
         RL.BeginDrawing();
@@ -34,6 +37,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         RL.EndDrawing();
         ReleaseDisposed();
+        OnPresented?.Invoke(list);
     }
 
     /// <summary>Draws a draw list into an off-screen texture of its size and reads the pixels back (top row first).</summary>
