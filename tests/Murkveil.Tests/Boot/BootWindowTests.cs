@@ -472,6 +472,7 @@ public class CoverImageTests
     [InlineData(750, 1334)]
     [InlineData(1000, 1000)]
     [InlineData(1920, 1080)]
+    [InlineData(600, 1400)]
     public void Every_start_screen_ground_covers_the_window_at_the_pictures_own_shape(int width, int height)
     {
         using var rig = new WindowRig(width, height);
