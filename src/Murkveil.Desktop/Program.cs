@@ -51,11 +51,11 @@ public static class Program
         Log.Info($"Murkveil {version} starting");
         if (profileLock.State == ProfileLockState.Unavailable)
             Log.Warning($"No lock on the profile in {UserFolders.DataHome} ({profileLock.Problem}); a second copy would not be stopped.");
-        using var backend = new RaylibBackend(new RaylibWindowOptions
-        {
-            ScratchFolder = Path.Combine(UserFolders.StateHome, "scratch"),
-        });
+        using var backend = OpenWindow();
+        if (backend == null) return 2;
         var runtime = new EngineRuntime(backend, new EngineOptions { Version = version });
+        // Xlib ends the process when the window is destroyed from outside: save as on a normal quit first.
+        backend.OnDisplayLost += runtime.QuitNow;
         try
         {
             runtime.Preferences = new FilePreferences(Path.Combine(UserFolders.DataHome, "preferences.json"));
@@ -81,6 +81,24 @@ public static class Program
         finally
         {
             runtime.Dispose();
+        }
+    }
+
+    /// <summary>The game's window, or null (said plainly) when the display answered but no window opened on it.</summary>
+    private static RaylibBackend? OpenWindow()
+    {
+        try
+        {
+            return new RaylibBackend(new RaylibWindowOptions
+            {
+                ScratchFolder = Path.Combine(UserFolders.StateHome, "scratch"),
+                PlacementFile = Path.Combine(UserFolders.DataHome, "window.json"),
+            });
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Log.Warning(ex.Message);
+            return null;
         }
     }
 
