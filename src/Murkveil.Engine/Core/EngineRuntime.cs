@@ -20,19 +20,6 @@ public sealed class EngineOptions
     public string? GameFolder { get; init; }
 }
 
-/// <summary>The phases of a frame at which engine systems (input routing, layout, drawing) can run.</summary>
-public enum FramePhase
-{
-    /// <summary>After the frame's input is read, before any fixed step.</summary>
-    Input,
-    /// <summary>After late updates, before drawing (layout).</summary>
-    BeforeDraw,
-    /// <summary>Fills the draw list.</summary>
-    Draw,
-    /// <summary>After end-of-frame routines, before deferred destroys.</summary>
-    EndOfFrame,
-}
-
 /// <summary>
 /// One running engine: the scene tree, the clocks, the frame loop, routines, timers, preferences and resources.
 /// <para>Frame order of <see cref="Tick"/>: read input and window state (pause, quit) → input systems →
@@ -74,6 +61,7 @@ public sealed class EngineRuntime : IDisposable
         RealScheduler = new FrameScheduler(() => Clock.RealTimeAsDouble, "real");
         Application = new Application(this, _options);
         Broker = new MessageBroker();
+        Systems = new SystemRegistry(this);
         s_current.Value = this;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
     }
@@ -91,6 +79,9 @@ public sealed class EngineRuntime : IDisposable
     public ResourceStore Resources { get; set; } = new();
     public MainThreadContext SyncContext { get; }
     public MessageBroker Broker { get; }
+
+    /// <summary>The engine systems of this runtime (interface, tweens, scene drawing, ...), made on first use.</summary>
+    public SystemRegistry Systems { get; }
 
     /// <summary>Reactive-extensions scheduler on scaled game time (stops with time scale 0).</summary>
     public IScheduler ScaledScheduler { get; }
@@ -112,6 +103,9 @@ public sealed class EngineRuntime : IDisposable
         SyncContext.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(SyncContext);
     }
+
+    /// <summary>Runs an engine system at its slot of every frame (<see cref="FrameOrder"/>). Dispose to remove it.</summary>
+    public IDisposable AddSystem(FrameSlot slot, Action action) => AddSystem(slot.Phase, slot.Order, action);
 
     /// <summary>Runs an engine system at a phase of every frame; lower order runs first. Dispose to remove it.</summary>
     public IDisposable AddSystem(FramePhase phase, int order, Action action)
@@ -496,6 +490,7 @@ public sealed class EngineRuntime : IDisposable
         Waits.CancelAll();
         ((FrameScheduler)ScaledScheduler).Clear();
         ((FrameScheduler)RealScheduler).Clear();
+        Systems.DisposeAll();
         _disposed = true;
         if (s_current.Value == this) s_current.Value = null;
         if (SynchronizationContext.Current == SyncContext) SynchronizationContext.SetSynchronizationContext(null);
