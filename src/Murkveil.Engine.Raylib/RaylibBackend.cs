@@ -32,6 +32,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio _audio;
+    private readonly RaylibGlyphRasterizer _glyphs = new();
     private double _lastTime;
     private string _typed = string.Empty;
     private bool _disposed;
@@ -57,7 +58,6 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         _audio = new RaylibAudio();
 
         _renderer = new RaylibRenderer();
-        Text.GlyphRasterizer.Default ??= new RaylibGlyphRasterizer();
     }
 
     public const string NoDisplayMessage =
@@ -91,6 +91,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     public IInputBackend Input => this;
     public IRenderBackend Renderer => _renderer;
     public IAudioBackend Audio => _audio;
+    public Text.IGlyphRasterizer GlyphRasterizer => _glyphs;
 
     // Window
     public int Width => RL.GetScreenWidth();

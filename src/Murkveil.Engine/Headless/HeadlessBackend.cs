@@ -23,6 +23,9 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
     public IRenderBackend Renderer => this;
     public IAudioBackend Audio => AudioDevice;
 
+    /// <summary>None by default: text lays out without pixels. Tests that look at glyphs set one.</summary>
+    public Text.IGlyphRasterizer? GlyphRasterizer { get; set; }
+
     // Window
     public int Width { get; set; }
     public int Height { get; set; }

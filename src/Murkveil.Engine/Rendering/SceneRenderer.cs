@@ -208,7 +208,7 @@ public sealed class SceneRenderer
         }
         else
         {
-            item.OuterLayer = SortingLayers.ValueOf(group.SortingLayerName);
+            item.OuterLayer = SortingLayers.For(group.Runtime).ValueOf(group.SortingLayerName);
             item.OuterOrder = group.SortingOrder;
             item.OuterDepth = group.Transform.Position.Z - cameraZ;
             item.Group = group.EngineObject.InstanceId;
