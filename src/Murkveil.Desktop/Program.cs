@@ -19,11 +19,12 @@ public static class Program
         }
         if (!RaylibBackend.HasDisplay())
         {
-            Console.Error.WriteLine(RaylibBackend.NoDisplayMessage);
+            Console.Error.WriteLine(NoDisplayMessage);
             return 2;
         }
 
-        using var fileLog = OpenLogFile();
+        var folders = UserFolders.ForApplication(GameIdentity.FolderName);
+        using var fileLog = OpenLogFile(folders);
         Log.AddSink(new TextLogSink(Console.Error));
         if (fileLog != null) Log.AddSink(fileLog);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -32,15 +33,16 @@ public static class Program
         };
 
         var version = ReadVersion();
-        Log.Info($"Murkveil {version} starting");
+        Log.Info($"{GameIdentity.Name} {version} starting");
         using var backend = new RaylibBackend(new RaylibWindowOptions
         {
-            ScratchFolder = Path.Combine(UserFolders.StateHome, "scratch"),
+            Title = GameIdentity.Name,
+            ScratchFolder = Path.Combine(folders.StateHome, "scratch"),
         });
-        var runtime = new EngineRuntime(backend, new EngineOptions { Version = version });
+        var runtime = new EngineRuntime(backend, GameIdentity.Options(version, folders));
         try
         {
-            runtime.Preferences = new FilePreferences(Path.Combine(UserFolders.DataHome, "preferences.json"));
+            runtime.Preferences = new FilePreferences(Path.Combine(folders.DataHome, "preferences.json"));
             runtime.Resources = new ResourceStore(ResourceStore.DefaultRoot);
             // A desktop session ending, or Ctrl+C in a terminal, quits like closing the window: progress is saved.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(context, runtime));
@@ -51,7 +53,7 @@ public static class Program
             {
                 if (dev.Screenshot != null && frame == Math.Max(1, dev.Frames)) backend.Renderer.SaveScreenshot(dev.Screenshot);
             });
-            Log.Info("Murkveil closed cleanly");
+            Log.Info($"{GameIdentity.Name} closed cleanly");
             return 0;
         }
         finally
@@ -60,6 +62,10 @@ public static class Program
         }
     }
 
+    private const string NoDisplayMessage =
+        GameIdentity.Name + " needs a graphical desktop (an X11 or Wayland session with OpenGL 3.3) and none was found. " +
+        "Start it from a desktop session, or under a virtual screen with: xvfb-run -a dotnet run --project src/Murkveil.Desktop";
+
     private static void QuitOnSignal(PosixSignalContext context, EngineRuntime runtime)
     {
         context.Cancel = true;
@@ -67,11 +73,11 @@ public static class Program
         runtime.RequestQuit();
     }
 
-    private static FileLogSink? OpenLogFile()
+    private static FileLogSink? OpenLogFile(UserFolders folders)
     {
         try
         {
-            return new FileLogSink(Path.Combine(UserFolders.StateHome, "murkveil.log"));
+            return new FileLogSink(Path.Combine(folders.StateHome, GameIdentity.FolderName + ".log"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -82,7 +88,7 @@ public static class Program
 
     private static string ReadVersion()
     {
-        var info = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.12.0";
+        var info = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? GameIdentity.VersionFloor;
         var plus = info.IndexOf('+');
         return plus >= 0 ? info[..plus] : info;
     }

@@ -9,7 +9,7 @@ namespace Murkveil.Engine.RaylibBackend;
 /// <summary>Settings of the desktop window.</summary>
 public sealed class RaylibWindowOptions
 {
-    public string Title { get; init; } = "Murkveil";
+    public string Title { get; init; } = string.Empty;
 
     /// <summary>Share of the monitor's height the window takes at start.</summary>
     public float MonitorHeightShare { get; init; } = 0.85f;
@@ -61,8 +61,8 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     }
 
     public const string NoDisplayMessage =
-        "Murkveil needs a graphical desktop (an X11 or Wayland session with OpenGL 3.3) and none was found. " +
-        "Start it from a desktop session, or under a virtual screen with: xvfb-run -a dotnet run --project src/Murkveil.Desktop";
+        "This program needs a graphical desktop (an X11 or Wayland session with OpenGL 3.3) and none was found. " +
+        "Start it from a desktop session, or under a virtual screen with xvfb-run -a.";
 
     /// <summary>Whether a display server is named in the environment (Raylib cannot open a window otherwise).</summary>
     public static bool HasDisplay() =>

@@ -1,12 +1,25 @@
+using System.Numerics;
 using System.Reactive.Concurrency;
 
 namespace Murkveil.Engine;
 
-/// <summary>Settings of one engine runtime.</summary>
-public sealed class EngineOptions
+/// <summary>Settings of one engine runtime: what the application tells the engine about itself.</summary>
+public sealed record EngineOptions
 {
-    /// <summary>The application version (the game's saves depend on it; never below 1.12.0).</summary>
-    public string Version { get; init; } = "1.12.0";
+    /// <summary>The application's name, as players see it.</summary>
+    public string ApplicationName { get; init; } = "Application";
+
+    /// <summary>The application version (the application keeps its own floor, if it has one).</summary>
+    public string Version { get; init; } = "0.0.0";
+
+    /// <summary>The name of the per-user folders; the application name in lower case when null.</summary>
+    public string? FolderName { get; init; }
+
+    /// <summary>The per-user folders; the XDG folders named <see cref="FolderName"/> when null.</summary>
+    public UserFolders? Folders { get; init; }
+
+    /// <summary>The interface's design size, which canvas scalers fit to the window; zero keeps window pixels.</summary>
+    public Vector2 DesignSize { get; init; }
 
     public string? PlatformName { get; init; }
 
@@ -55,6 +68,7 @@ public sealed class EngineRuntime : IDisposable
         RealScheduler = new FrameScheduler(() => Clock.RealTimeAsDouble, "real");
         Application = new Application(this, _options);
         Broker = new MessageBroker();
+        Options = _options;
         Systems = new SystemRegistry(this);
         Scene = new SceneTree(this);
         s_current.Value = this;
@@ -68,6 +82,7 @@ public sealed class EngineRuntime : IDisposable
     public static EngineRuntime? CurrentOrNull => s_current.Value;
 
     public IEngineBackend Backend { get; }
+    public EngineOptions Options { get; }
     public GameClock Clock { get; }
     public Application Application { get; }
     public IPreferences Preferences { get; set; } = new MemoryPreferences();

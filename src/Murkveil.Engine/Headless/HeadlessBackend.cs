@@ -34,7 +34,7 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
     public bool IsMinimized { get; set; }
     public bool CloseRequested { get; set; }
     public int TargetFrameRate { get; private set; } = 60;
-    public string Title { get; private set; } = "Murkveil";
+    public string Title { get; private set; } = string.Empty;
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
     public void SetTitle(string title) => Title = title;
 
@@ -103,10 +103,23 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
 /// <summary>A runtime on a headless backend, with helpers to run frames by hand.</summary>
 public sealed class HeadlessEngine : IDisposable
 {
+    private static int s_serial;
+    private readonly string? _privateFolders;
+
+    /// <summary>
+    /// Without user folders in <paramref name="options"/>, the runtime gets a private set in a temporary folder,
+    /// removed on dispose: nothing a headless run saves lands in the user's own folders.
+    /// </summary>
     public HeadlessEngine(int width = 750, int height = 1334, EngineOptions? options = null)
     {
         Backend = new HeadlessBackend(width, height);
-        Runtime = new EngineRuntime(Backend, options ?? new EngineOptions { RethrowExceptions = true });
+        options ??= new EngineOptions { RethrowExceptions = true };
+        if (options.Folders == null)
+        {
+            _privateFolders = Path.Combine(Path.GetTempPath(), $"headless-{Environment.ProcessId}-{Interlocked.Increment(ref s_serial)}");
+            options = options with { Folders = UserFolders.Under(_privateFolders) };
+        }
+        Runtime = new EngineRuntime(Backend, options);
     }
 
     public HeadlessBackend Backend { get; }
@@ -134,5 +147,17 @@ public sealed class HeadlessEngine : IDisposable
             Step(Math.Min(frameSeconds, Math.Max(target - Clock.RealTimeAsDouble + 1e-9, 1e-6)));
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (_privateFolders == null || !Directory.Exists(_privateFolders)) return;
+        try
+        {
+            Directory.Delete(_privateFolders, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove {_privateFolders}: {ex.Message}");
+        }
+    }
 }

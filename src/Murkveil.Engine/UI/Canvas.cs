@@ -165,7 +165,15 @@ public sealed class Canvas : Component
 public sealed class CanvasScaler : Component
 {
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(750f, 1334f);
+    private Vector2? _referenceResolution;
+
+    /// <summary>The design size fitted to the window: the runtime's <see cref="EngineOptions.DesignSize"/> unless set here.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution ?? (_owner?.Runtime ?? EngineRuntime.CurrentOrNull)?.Options.DesignSize ?? Vector2.Zero;
+        set => _referenceResolution = value;
+    }
+
     public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.Expand;
 
     /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 matches width, 1 height, between blends.</summary>

@@ -39,7 +39,7 @@ public sealed class ContentSystem
         ArgumentNullException.ThrowIfNull(runtime);
         return runtime.Systems.Get(static r => new ContentSystem(r,
             ContentSettings.Load(r.Resources).ResolvedAddress(AppContext.BaseDirectory),
-            Path.Combine(UserFolders.CacheHome, "content")));
+            Path.Combine(r.Application.UserFolders.CacheHome, "content")));
     }
 
     /// <summary>The folder or server the catalogue and bundles are read from.</summary>
