@@ -47,6 +47,7 @@ public static class Program
             // A desktop session ending, or Ctrl+C in a terminal, quits like closing the window: progress is saved.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(context, runtime));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(context, runtime));
+            Common.GameShaders.Register();
             Bootstrapper.Place(runtime);
 
             EngineHost.Run(runtime, dev.Frames, frame =>
