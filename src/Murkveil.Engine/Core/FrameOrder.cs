@@ -24,6 +24,9 @@ public static class FrameOrder
 {
     // Input phase ------------------------------------------------------------------------------------
 
+    /// <summary>The frame's pointers are read once, for the interface and the scene alike.</summary>
+    public static readonly FrameSlot Pointers = new(FramePhase.Input, 0);
+
     /// <summary>The interface routes the frame's pointers first, so it can take what lands on it.</summary>
     public static readonly FrameSlot InterfaceInput = new(FramePhase.Input, 100);
 

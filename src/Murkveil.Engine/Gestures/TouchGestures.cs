@@ -5,7 +5,7 @@ namespace Murkveil.Engine.Gestures;
 
 /// <summary>
 /// One finger as the gestures see it. Screen points are interface screen points: pixels from the window's
-/// bottom-left corner, y up (as <see cref="PointerInput"/> and pointer events give them).
+/// bottom-left corner, y up (as <see cref="Finger.Position"/> and pointer events give them).
 /// </summary>
 public sealed class GestureFinger
 {
@@ -132,7 +132,7 @@ public sealed class TouchGestures
         }
 
         _seen.Clear();
-        foreach (var pointer in _events.Input.Fingers)
+        foreach (var pointer in PointerInput.For(_runtime).Fingers)
         {
             var finger = Find(pointer.Id);
             if (finger == null)
@@ -178,7 +178,7 @@ public sealed class TouchGestures
     private float ReadDesktopZoom()
     {
         var ratio = 1f;
-        var wheel = _events.Input.PinchDelta;
+        var wheel = PointerInput.For(_runtime).PinchDelta;
         if (wheel != 0f && !_events.WheelTakenByUI) ratio *= MathF.Pow(1f - WheelZoomStep, wheel);
         if (IsTyping()) return ratio;
         var input = _runtime.Backend.Input;
