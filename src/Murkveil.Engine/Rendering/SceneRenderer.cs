@@ -138,13 +138,14 @@ public sealed class SceneRenderer
         var view = camera.WorldViewRect;
         var cameraZ = camera.Transform.Position.Z;
         var mask = camera.CullingMask;
+        var layers = SortingLayers.For(_runtime);
         _items.Clear();
         foreach (var r in _renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
             if ((mask & (1 << (r.EngineObject.Layer & 31))) == 0) continue;
             if (!r.Bounds.Intersects2D(view)) continue;
-            _items.Add(MakeItem(r, cameraZ));
+            _items.Add(MakeItem(r, cameraZ, layers));
         }
         _items.Sort(DrawItemComparer.Instance);
         _context.Begin(camera);
@@ -185,17 +186,17 @@ public sealed class SceneRenderer
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        return DrawItemComparer.Instance.Compare(MakeItem(a, 0f), MakeItem(b, 0f));
+        return DrawItemComparer.Instance.Compare(MakeItem(a, 0f, SortingLayers.For(a.Runtime)), MakeItem(b, 0f, SortingLayers.For(b.Runtime)));
     }
 
-    private static DrawItem MakeItem(Renderer r, float cameraZ)
+    private static DrawItem MakeItem(Renderer r, float cameraZ, SortingLayers layers)
     {
         var depth = r.Transform.Position.Z - cameraZ;
         var group = r.OutermostSortingGroup;
         var item = new DrawItem
         {
             Renderer = r,
-            Layer = r.SortingLayerValue,
+            Layer = layers.ValueOf(r.SortingLayerName),
             Order = r.SortingOrder,
             Depth = depth,
             Serial = r._serial,
@@ -208,7 +209,7 @@ public sealed class SceneRenderer
         }
         else
         {
-            item.OuterLayer = SortingLayers.For(group.Runtime).ValueOf(group.SortingLayerName);
+            item.OuterLayer = layers.ValueOf(group.SortingLayerName);
             item.OuterOrder = group.SortingOrder;
             item.OuterDepth = group.Transform.Position.Z - cameraZ;
             item.Group = group.EngineObject.InstanceId;
