@@ -9,8 +9,8 @@ namespace Murkveil.Tests.Boot;
 
 /// <summary>
 /// Engines that start the whole game headless on the shipped resources, with nothing leaving the machine: the
-/// connection check is a fake, the time servers and the connection page point at closed local ports, and the
-/// engine keeps its user folders in a private temporary folder.
+/// connection check is a fake, the time servers and the connection page point at closed local ports, and
+/// each engine keeps its user folders in a private temporary folder.
 /// </summary>
 internal static class BootFixture
 {
