@@ -9,6 +9,14 @@ namespace Murkveil.Desktop;
 
 public static class Program
 {
+    /// <summary>Another copy of the game runs on this profile.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>The start ended on a damaged or missing essential file.</summary>
+    public const int StartFailedExitCode = 4;
+
+    public const string AlreadyRunningMessage = GameIdentity.Name + " is already running for this user. Close the other copy first; two copies would overwrite each other's saves.";
+
     public static int Main(string[] args)
     {
         if (!DevOptions.TryParse(args, out var dev, out var error))
@@ -24,6 +32,14 @@ public static class Program
         }
 
         var folders = UserFolders.ForApplication(GameIdentity.FolderName);
+        // Taken before the log file is opened: a second copy must not even truncate the first one's log.
+        using var profileLock = ProfileLock.Acquire(folders.DataHome, GameIdentity.LockFileName);
+        if (profileLock.State == ProfileLockState.HeldElsewhere)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage);
+            return AlreadyRunningExitCode;
+        }
+
         using var fileLog = OpenLogFile(folders);
         Log.AddSink(new TextLogSink(Console.Error));
         if (fileLog != null) Log.AddSink(fileLog);
@@ -34,6 +50,8 @@ public static class Program
 
         var version = ReadVersion();
         Log.Info($"{GameIdentity.Name} {version} starting");
+        if (profileLock.State == ProfileLockState.Unavailable)
+            Log.Warning($"No lock on the profile in {folders.DataHome} ({profileLock.Problem}); a second copy would not be stopped.");
         using var backend = new RaylibBackend(new RaylibWindowOptions
         {
             Title = GameIdentity.Name,
@@ -48,12 +66,18 @@ public static class Program
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(context, runtime));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(context, runtime));
             Common.GameShaders.Register();
-            Bootstrapper.Place(runtime);
+            var boot = Bootstrapper.Place(runtime);
+            boot.OnStartFailed += message => Console.Error.WriteLine(message);
 
             EngineHost.Run(runtime, dev.Frames, frame =>
             {
                 if (dev.Screenshot != null && frame == Math.Max(1, dev.Frames)) backend.Renderer.SaveScreenshot(dev.Screenshot);
             });
+            if (boot.StartFailure != null)
+            {
+                Log.Info($"{GameIdentity.Name} closed after a failed start");
+                return StartFailedExitCode;
+            }
             Log.Info($"{GameIdentity.Name} closed cleanly");
             return 0;
         }

@@ -9,9 +9,9 @@ namespace Murkveil.Bundles;
 
 /// <summary>
 /// Builds content bundles and their catalogue from a source folder: every sub-folder of the source becomes one
-/// bundle (a zip of its files, named after the folder), and the catalogue lists each bundle's SHA-256, size and
-/// files. The output goes where the game looks for it: OUT/PLATFORM/Release/vMAJOR_MINOR/QUALITY/. Bundles are
-/// written byte for byte the same on every run, so unchanged content keeps its hash and stays cached.
+/// bundle (a zip of its files, named after the folder), and the catalogue lists each bundle's SHA-256, size,
+/// unpacked size and files. The output goes where the game looks for it: OUT/PLATFORM/Release/vMAJOR_MINOR/QUALITY/.
+/// Bundles are written byte for byte the same on every run, so unchanged content keeps its hash and stays cached.
 /// </summary>
 public static class Program
 {
@@ -53,7 +53,11 @@ public static class Program
                     throw new InvalidDataException($"{folder}/{file}: bundles hold data files only ({string.Join(' ', BundleArchive.DataExtensions)}).");
             var bytes = Zip(folder, files);
             bundles.Add((name, bytes));
-            catalog.Bundles.Add(new ContentBundleEntry { Name = name, Sha256 = ContentCatalog.Sha256(bytes), Size = bytes.Length, Files = files });
+            var unpacked = files.Sum(f => new FileInfo(Path.Combine(folder, f)).Length);
+            catalog.Bundles.Add(new ContentBundleEntry
+            {
+                Name = name, Sha256 = ContentCatalog.Sha256(bytes), Size = bytes.Length, UnpackedSize = Math.Max(1, unpacked), Files = files,
+            });
         }
         var json = Encoding.UTF8.GetBytes(catalog.ToJson() + "\n");
         ContentCatalog.Parse(json); // the game's own check, before anything is written
@@ -67,7 +71,7 @@ public static class Program
             File.WriteAllText(Path.Combine(target, ContentCatalog.HashFileName), ContentCatalog.Sha256(json) + "\n");
             Console.WriteLine($"{Path.GetRelativePath(repo, target)}: {bundles.Count} bundle(s), catalogue {ContentCatalog.Sha256(json)[..16]}");
         }
-        foreach (var entry in catalog.Bundles) Console.WriteLine($"  {entry.Name,-24} {entry.Size,8} bytes  {entry.Files.Count} files  {entry.Sha256[..16]}");
+        foreach (var entry in catalog.Bundles) Console.WriteLine($"  {entry.Name,-24} {entry.Size,8} bytes  {entry.UnpackedSize,9} unpacked  {entry.Files.Count} files  {entry.Sha256[..16]}");
         return 0;
     }
 

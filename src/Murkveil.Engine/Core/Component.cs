@@ -96,6 +96,29 @@ public abstract class Component
         return r;
     }
 
+    /// <summary>
+    /// Starts this component's own step method of that name (an <see cref="IEnumerator"/> method without
+    /// parameters, or with one that takes <paramref name="value"/>); null, with an error logged, when it has none.
+    /// </summary>
+    public Routine? StartRoutine(string methodName, object? value = null)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        if (RoutineMethods.Create(this, methodName, value) is not { } body)
+        {
+            Log.Error($"{GetType().Name} on {_owner?.Name}: no routine method \"{methodName}\" that takes {value?.GetType().Name ?? "no value"}.");
+            return null;
+        }
+        var r = StartRoutine(body);
+        r.MethodName = methodName;
+        return r;
+    }
+
+    /// <summary>Stops every running routine that was started by this method name.</summary>
+    public void StopRoutine(string methodName)
+    {
+        foreach (var r in _routines?.Where(r => r.MethodName == methodName).ToArray() ?? Array.Empty<Routine>()) r.Stop();
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine == null) return;

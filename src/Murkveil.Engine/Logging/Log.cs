@@ -7,7 +7,10 @@ public enum LogLevel { Info, Warning, Error, Exception }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, Exception? Exception, DateTime TimeUtc)
 {
-    /// <summary>One line of the log: time, level, message, and an exception's details on the lines after.</summary>
+    /// <summary>
+    /// One line of the log: time, level, message, and an exception's details on the lines after. The message is
+    /// written as plain text: a log file or terminal shows rich-text tags as noise.
+    /// </summary>
     public string Format()
     {
         var sb = new StringBuilder();
@@ -18,7 +21,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string? S
             LogLevel.Warning => "WARN ",
             LogLevel.Error => "ERROR",
             _ => "EXCEPTION",
-        }).Append(' ').Append(Message);
+        }).Append(' ').Append(Text.PlainText.Strip(Message));
         if (!string.IsNullOrEmpty(StackTrace)) sb.AppendLine().Append(StackTrace);
         return sb.ToString();
     }

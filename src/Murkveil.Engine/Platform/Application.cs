@@ -77,7 +77,7 @@ public sealed class Application
     {
         if (!IsWebAddress(url, out var uri))
         {
-            Log.Warning($"Refused to open a non-web address: {url}");
+            Log.Warning($"Refused to open a non-web address: {Printable(url)}");
             return false;
         }
         return _runtime.Backend.OpenUrl(uri!.AbsoluteUri);
@@ -93,16 +93,33 @@ public sealed class Application
         var path = ResolveLocalDocument(relativePath);
         if (path == null)
         {
-            Log.Warning($"Refused to open a document outside the game's folder or not a document: {relativePath}");
+            Log.Warning($"Refused to open a document outside the game's folder or not a document: {Printable(relativePath)}");
             return false;
         }
-        return _runtime.Backend.OpenUrl(new Uri(path).AbsoluteUri);
+        return _runtime.Backend.OpenUrl(FileAddress(path));
     }
+
+    /// <summary>
+    /// The file: address of a full path, every segment escaped as it stands: a '%' in a folder name stays a
+    /// '%', so the address names the very file that was checked and never one its escapes would decode to.
+    /// </summary>
+    public static string FileAddress(string fullPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fullPath);
+        var segments = fullPath.Replace(Path.DirectorySeparatorChar, '/').Split('/');
+        var escaped = segments.Select((s, i) => i == 0 && s.Length == 2 && s[1] == ':' ? s : Uri.EscapeDataString(s));
+        var path = string.Join('/', escaped);
+        return "file://" + (path.StartsWith('/') ? path : "/" + path);
+    }
+
+    // Control characters from a settings file must not reach the log as they are.
+    private static string Printable(string? text) =>
+        text == null ? string.Empty : string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     /// <summary>The full path of a shipped document, or null when the path is not one <see cref="OpenLocalDocument"/> opens.</summary>
     public string? ResolveLocalDocument(string? relativePath)
     {
-        if (string.IsNullOrWhiteSpace(relativePath)) return null;
+        if (string.IsNullOrWhiteSpace(relativePath) || relativePath.Any(char.IsControl)) return null;
         var parts = relativePath.Replace('\\', '/').Split('/');
         if (Path.IsPathRooted(relativePath) || relativePath.Contains(':') ||
             parts.Any(p => p.Length == 0 || p == "." || p == "..")) return null;

@@ -92,6 +92,15 @@ public sealed class ResourceStore
         return loaded;
     }
 
+    /// <summary>The file a resource path is read from (the first root that has it), or null; for messages that name it.</summary>
+    public string? FileOf(string path)
+    {
+        var key = Normalize(path);
+        if (key == null) return null;
+        EnsureIndex();
+        return _index.TryGetValue(key, out var files) ? files[0] : null;
+    }
+
     /// <summary>Resource paths (without extension, in lower case) under a folder, sorted.</summary>
     public IReadOnlyList<string> List(string folder)
     {

@@ -22,6 +22,9 @@ public sealed class Routine
     }
 
     public Component Owner { get; }
+
+    /// <summary>The method's name for a routine started by name, else null.</summary>
+    public string? MethodName { get; internal set; }
     public bool IsRunning { get; private set; } = true;
 
     public void Stop()

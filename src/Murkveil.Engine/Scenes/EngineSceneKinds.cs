@@ -6,7 +6,7 @@ namespace Murkveil.Engine.Scenes;
 /// <summary>The engine's own components that scene files may hold: sprites, sorting, masks and colliders.</summary>
 public static class EngineSceneKinds
 {
-    private static readonly Vector2[] UnitSquare = { new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f) };
+    private static readonly List<Vector2[]> UnitSquare = new() { new Vector2[] { new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f) } };
 
     /// <summary>A registry holding the engine's kinds; the game adds its own to it.</summary>
     public static SceneKinds Create()
@@ -19,114 +19,39 @@ public static class EngineSceneKinds
     public static void AddTo(SceneKinds kinds)
     {
         ArgumentNullException.ThrowIfNull(kinds);
-        kinds.Register<SpriteRenderer>("SpriteRenderer", ReadSprite, WriteSprite);
-        kinds.Register<SortingGroup>("SortingGroup",
-            (g, r) =>
-            {
-                g.SortingLayerName = r.String("sortingLayer", SortingLayers.Default)!;
-                g.SortingOrder = r.Int("sortingOrder");
-            },
-            (g, w) =>
-            {
-                w.String("sortingLayer", g.SortingLayerName, SortingLayers.Default);
-                w.Int("sortingOrder", g.SortingOrder);
-            });
-        kinds.Register<SpriteMask>("SpriteMask",
-            (m, r) =>
-            {
-                m.Sprite = r.Sprite("sprite");
-                m.AlphaCutoff = r.Float("alphaCutoff", 0.2f);
-                m.IsCustomRange = r.Bool("customRange");
-                m.FrontSortingLayerName = r.String("frontSortingLayer", SortingLayers.Default)!;
-                m.FrontSortingOrder = r.Int("frontSortingOrder");
-                m.BackSortingLayerName = r.String("backSortingLayer", SortingLayers.Default)!;
-                m.BackSortingOrder = r.Int("backSortingOrder");
-            },
-            (m, w) =>
-            {
-                w.Sprite("sprite", m.Sprite);
-                w.Float("alphaCutoff", m.AlphaCutoff, 0.2f);
-                w.Bool("customRange", m.IsCustomRange);
-                w.String("frontSortingLayer", m.FrontSortingLayerName, SortingLayers.Default);
-                w.Int("frontSortingOrder", m.FrontSortingOrder);
-                w.String("backSortingLayer", m.BackSortingLayerName, SortingLayers.Default);
-                w.Int("backSortingOrder", m.BackSortingOrder);
-            });
-        kinds.Register<BoxCollider2D>("BoxCollider2D",
-            (c, r) =>
-            {
-                ReadCollider(c, r);
-                c.Size = r.Vector2("size", Vector2.One);
-            },
-            (c, w) =>
-            {
-                WriteCollider(c, w);
-                w.Vector2("size", c.Size, Vector2.One);
-            });
-        kinds.Register<CircleCollider2D>("CircleCollider2D",
-            (c, r) =>
-            {
-                ReadCollider(c, r);
-                c.Radius = r.Float("radius", 0.5f);
-            },
-            (c, w) =>
-            {
-                WriteCollider(c, w);
-                w.Float("radius", c.Radius, 0.5f);
-            });
-        kinds.Register<PolygonCollider2D>("PolygonCollider2D",
-            (c, r) =>
-            {
-                ReadCollider(c, r);
-                var paths = r.Vector2Paths("paths");
-                if (paths != null && paths.Any(p => p.Length < 3)) r.Report("paths", "every outline needs three points or more");
-                c.SetPaths(paths ?? new List<Vector2[]> { UnitSquare });
-            },
-            (c, w) =>
-            {
-                WriteCollider(c, w);
-                w.Vector2Paths("paths", Enumerable.Range(0, c.PathCount).Select(c.GetPath));
-            });
+        kinds.Add<SpriteRenderer>("SpriteRenderer")
+            .Sprite("sprite", s => s.Sprite, (s, v) => s.Sprite = v)
+            .Color("color", s => s.Color, (s, v) => s.Color = v)
+            .Bool("flipX", s => s.FlipX, (s, v) => s.FlipX = v)
+            .Bool("flipY", s => s.FlipY, (s, v) => s.FlipY = v)
+            .Enum("drawMode", s => s.DrawMode, (s, v) => s.DrawMode = v)
+            // Only a sliced sprite is drawn at a size of its own; otherwise the size follows the sprite.
+            .Vector2("size", s => s.Size, (s, v) => s.Size = v, when: s => s.DrawMode == SpriteDrawMode.Sliced)
+            .String("sortingLayer", s => s.SortingLayerName, (s, v) => s.SortingLayerName = v, SortingLayers.Default)
+            .Int("sortingOrder", s => s.SortingOrder, (s, v) => s.SortingOrder = v)
+            .Enum("maskInteraction", s => s.MaskInteraction, (s, v) => s.MaskInteraction = v)
+            .Material("material", s => s.SharedMaterial, (s, v) => s.SharedMaterial = v);
+        kinds.Add<SortingGroup>("SortingGroup")
+            .String("sortingLayer", g => g.SortingLayerName, (g, v) => g.SortingLayerName = v, SortingLayers.Default)
+            .Int("sortingOrder", g => g.SortingOrder, (g, v) => g.SortingOrder = v);
+        kinds.Add<SpriteMask>("SpriteMask")
+            .Sprite("sprite", m => m.Sprite, (m, v) => m.Sprite = v)
+            .Float("alphaCutoff", m => m.AlphaCutoff, (m, v) => m.AlphaCutoff = v, 0.2f)
+            .Bool("customRange", m => m.IsCustomRange, (m, v) => m.IsCustomRange = v)
+            .String("frontSortingLayer", m => m.FrontSortingLayerName, (m, v) => m.FrontSortingLayerName = v, SortingLayers.Default)
+            .Int("frontSortingOrder", m => m.FrontSortingOrder, (m, v) => m.FrontSortingOrder = v)
+            .String("backSortingLayer", m => m.BackSortingLayerName, (m, v) => m.BackSortingLayerName = v, SortingLayers.Default)
+            .Int("backSortingOrder", m => m.BackSortingOrder, (m, v) => m.BackSortingOrder = v);
+        kinds.Add<BoxCollider2D>("BoxCollider2D").With(Collider)
+            .Vector2("size", c => c.Size, (c, v) => c.Size = v, Vector2.One);
+        kinds.Add<CircleCollider2D>("CircleCollider2D").With(Collider)
+            .Float("radius", c => c.Radius, (c, v) => c.Radius = v, 0.5f);
+        kinds.Add<PolygonCollider2D>("PolygonCollider2D").With(Collider)
+            .Vector2Paths("paths", c => Enumerable.Range(0, c.PathCount).Select(c.GetPath).ToList(), (c, v) => c.SetPaths(v), UnitSquare,
+                check: paths => paths.Any(p => p.Length < 3) ? "every outline needs three points or more" : null);
     }
 
-    private static void ReadSprite(SpriteRenderer s, SceneFieldReader r)
-    {
-        s.Sprite = r.Sprite("sprite");
-        s.Color = r.Color("color", Color.White);
-        s.FlipX = r.Bool("flipX");
-        s.FlipY = r.Bool("flipY");
-        s.DrawMode = r.Enum("drawMode", SpriteDrawMode.Simple);
-        if (r.Has("size")) s.Size = r.Vector2("size");
-        s.SortingLayerName = r.String("sortingLayer", SortingLayers.Default)!;
-        s.SortingOrder = r.Int("sortingOrder");
-        s.MaskInteraction = r.Enum("maskInteraction", SpriteMaskInteraction.None);
-        s.SharedMaterial = r.Material("material");
-    }
-
-    private static void WriteSprite(SpriteRenderer s, SceneFieldWriter w)
-    {
-        w.Sprite("sprite", s.Sprite);
-        w.Color("color", s.Color, Color.White);
-        w.Bool("flipX", s.FlipX);
-        w.Bool("flipY", s.FlipY);
-        w.Enum("drawMode", s.DrawMode, SpriteDrawMode.Simple);
-        // Only a sliced sprite is drawn at a size of its own; its size is written whatever it is (no fallback equals NaN).
-        if (s.DrawMode == SpriteDrawMode.Sliced) w.Vector2("size", s.Size, new Vector2(float.NaN));
-        w.String("sortingLayer", s.SortingLayerName, SortingLayers.Default);
-        w.Int("sortingOrder", s.SortingOrder);
-        w.Enum("maskInteraction", s.MaskInteraction, SpriteMaskInteraction.None);
-        w.Material("material", s.SharedMaterial);
-    }
-
-    private static void ReadCollider(Collider2D c, SceneFieldReader r)
-    {
-        c.Offset = r.Vector2("offset");
-        c.IsTrigger = r.Bool("isTrigger");
-    }
-
-    private static void WriteCollider(Collider2D c, SceneFieldWriter w)
-    {
-        w.Vector2("offset", c.Offset);
-        w.Bool("isTrigger", c.IsTrigger);
-    }
+    private static void Collider<T>(SceneFields<T> fields) where T : Collider2D => fields
+        .Vector2("offset", c => c.Offset, (c, v) => c.Offset = v)
+        .Bool("isTrigger", c => c.IsTrigger, (c, v) => c.IsTrigger = v);
 }

@@ -1,9 +1,10 @@
 namespace Murkveil.Engine.Scenes;
 
 /// <summary>
-/// The closed set of component kinds scene files may use. Code registers each kind with its component type,
-/// a reader of its fields and a writer of them; a kind a file names that is not registered is an error, so a
-/// file can make only the components the game chose to allow, and only from the fields their readers take.
+/// The closed set of component kinds scene files may use. Code registers each kind with its component type and
+/// its fields (<see cref="Add{T}(string)"/>; or, by hand, a reader and a writer); a kind a file names that is not
+/// registered is an error, so a file can make only the components the game chose to allow, and only from the
+/// fields their readers take.
 /// </summary>
 public sealed class SceneKinds
 {
@@ -19,6 +20,21 @@ public sealed class SceneKinds
 
     public IReadOnlyCollection<string> Kinds => _byKind.Keys;
 
+    /// <summary>
+    /// Registers a kind described by its fields: declare them on the answer, and the kind's reader and writer
+    /// are both made from that one list (<see cref="SceneFields{TOwner}"/>).
+    /// </summary>
+    public SceneFields<T> Add<T>(string kind) where T : Component, new() => Add(kind, () => new T());
+
+    /// <summary>Registers a described kind whose components are made by <paramref name="create"/>.</summary>
+    public SceneFields<T> Add<T>(string kind, Func<T> create) where T : Component
+    {
+        var fields = new SceneFields<T>();
+        Register(kind, create, fields.Read, fields.Write);
+        return fields;
+    }
+
+    /// <summary>Registers a kind with a hand-written reader and writer, which must agree with each other.</summary>
     public void Register<T>(string kind, Action<T, SceneFieldReader> read, Action<T, SceneFieldWriter> write) where T : Component, new() =>
         Register(kind, () => new T(), read, write);
 

@@ -68,15 +68,21 @@ public sealed class FontLibrary
             {
                 _configRead = true;
                 var text = _resources.Load<TextAsset>(ConfigPath);
-                if (text != null)
+                if (text == null) Log.Error($"{ConfigPath} is missing; the shipped fonts stand in");
+                else
                 {
                     try
                     {
                         _config = JsonConvert.DeserializeObject<FontsConfig>(text.Text, ResourceStore.ConfigJsonSettings);
+                        if (_config != null)
+                        {
+                            _config.Faces ??= new();
+                            _config.Languages ??= new();
+                        }
                     }
                     catch (JsonException ex)
                     {
-                        Log.Error($"{ConfigPath} could not be read: {ex.Message}");
+                        Log.Error($"{ConfigPath} could not be read: {ex.Message}; the shipped fonts stand in");
                     }
                 }
             }
@@ -96,26 +102,61 @@ public sealed class FontLibrary
 
     public Font? ForLanguage(string languageCode) => Face(FaceName(languageCode));
 
-    /// <summary>A face by name; faces other than Latin fall back to Latin for characters they lack.</summary>
+    /// <summary>
+    /// A face by name; faces other than Latin fall back to Latin for characters they lack. A face whose files
+    /// cannot be loaded is stood in for (and logged): a non-Latin face by the Latin one, the Latin face by
+    /// another shipped font that draws Latin letters, so a damaged file or list never blanks every text.
+    /// </summary>
     public Font? Face(string name)
     {
         if (_faces.TryGetValue(name, out var cached)) return cached;
+        var isLatin = string.Equals(name, LatinFace, StringComparison.OrdinalIgnoreCase);
+        _faces[name] = null; // a face is never its own fallback while it loads
         Font? font = null;
         var cfg = Config;
-        if (cfg != null && cfg.Faces.TryGetValue(name, out var face) && face.Regular != null)
+        if (cfg != null && cfg.Faces.TryGetValue(name, out var face))
         {
-            var regular = LoadFile(face.Regular);
+            var regular = face.Regular == null ? null : LoadFile(face.Regular);
+            var bold = face.Bold == null ? null : LoadFile(face.Bold);
+            if (regular == null && bold != null)
+            {
+                Log.Warning($"Face {name} draws with its bold file {face.Bold}: its regular one could not be loaded");
+                regular = bold;
+            }
             if (regular != null)
             {
-                var bold = face.Bold == null ? null : LoadFile(face.Bold);
-                var fallbacks = string.Equals(name, LatinFace, StringComparison.OrdinalIgnoreCase) || Face(LatinFace) is not { } latin
-                    ? Array.Empty<Font>() : new[] { latin };
+                var fallbacks = isLatin || Face(LatinFace) is not { } latin ? Array.Empty<Font>() : new[] { latin };
                 font = new Font(regular, bold, fallbacks, name);
             }
         }
+        font ??= isLatin ? SubstituteLatin() : Face(LatinFace);
+        if (font != null && !isLatin && font.Name != name) Log.Error($"Face {name} could not be loaded; its texts use the {font.Name} face");
         _faces[name] = font;
         return font;
     }
+
+    // Any other shipped font, those drawing Latin and Cyrillic letters first, regular before bold; the rest of
+    // the shipped regular fonts stay behind it for the scripts it lacks.
+    private Font? SubstituteLatin()
+    {
+        var files = new List<(string Path, FontFile File)>();
+        foreach (var path in _resources.List(FontsFolder))
+            if (_resources.Load<FontFile>(path) is { } file) files.Add((path, file));
+        var ranked = files.OrderByDescending(f => f.File.HasGlyph('A')).ThenByDescending(f => f.File.HasGlyph('Ж'))
+            .ThenByDescending(f => f.Path.Contains("regular", StringComparison.OrdinalIgnoreCase)).ThenBy(f => f.Path, StringComparer.Ordinal).ToList();
+        if (ranked.Count == 0 || !ranked[0].File.HasGlyph('A'))
+        {
+            Log.Error($"No shipped font draws Latin letters: texts are not drawn");
+            return null;
+        }
+        var (primaryPath, primary) = ranked[0];
+        var others = ranked.Skip(1).Where(f => f.Path.Contains("regular", StringComparison.OrdinalIgnoreCase))
+            .Select(f => new Font(f.File, name: f.File.Name)).ToArray();
+        Log.Error($"The {LatinFace} face could not be loaded from {ConfigPath}; texts fall back to {primaryPath}");
+        return new Font(primary, null, others, LatinFace);
+    }
+
+    private const string FontsFolder = "Fonts";
 
     private FontFile? LoadFile(string path)
     {

@@ -11,6 +11,9 @@ public static class GameIdentity
     /// <summary>The name of the player's data, log and cache folders.</summary>
     public const string FolderName = "murkveil";
 
+    /// <summary>The lock one running copy holds in the data folder.</summary>
+    public const string LockFileName = FolderName + ".lock";
+
     /// <summary>The game never runs below this version (saves from before it are wiped).</summary>
     public const string VersionFloor = Storages.VERSION_12;
 

@@ -17,7 +17,9 @@ internal static class BootFixture
     /// <summary>The folder the game ships from: what the desktop build copies beside the executable.</summary>
     public static string GameFolder => Path.GetDirectoryName(DataFixture.ContentRoot)!;
 
-    public static HeadlessEngine Engine(IPreferences? preferences = null, IEnumerable<KeyValuePair<string, string>>? environment = null)
+    /// <param name="overlay">A folder read before the shipped resources: its files stand in for theirs.</param>
+    public static HeadlessEngine Engine(IPreferences? preferences = null, IEnumerable<KeyValuePair<string, string>>? environment = null,
+        string? overlay = null)
     {
         var env = environment?.ToDictionary(p => p.Key, p => p.Value);
         var e = TestGame.Engine(options: TestGame.Options with
@@ -27,7 +29,7 @@ internal static class BootFixture
             // The device language is English unless a test says otherwise.
             Environment = name => env != null && env.TryGetValue(name, out var v) ? v : name == "LANG" ? "en_GB.UTF-8" : null,
         });
-        e.Runtime.Resources = new ResourceStore(DataFixture.ContentRoot);
+        e.Runtime.Resources = overlay == null ? new ResourceStore(DataFixture.ContentRoot) : new ResourceStore(overlay, DataFixture.ContentRoot);
         e.Runtime.Preferences = preferences ?? new MemoryPreferences();
         e.Runtime.Resources.Register("Settings/NetworkSettings", new TextAsset("{\"checkUrl\": \"http://127.0.0.1:9/\"}"));
         e.Runtime.Resources.Register(TimeServerSettings.ResourcePath, new TimeServerSettings { Hosts = new[] { "127.0.0.1" }, Port = 9 });

@@ -4,6 +4,7 @@ using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
+using Murkveil.Sdk;
 using Murkveil.Tests.Services;
 using Murkveil.UI;
 using Murkveil.UI.Gdpr;
@@ -134,6 +135,9 @@ public class ConsentWindowTests
     [InlineData("", "Resources/Legal/privacy-policy.html")]
     [InlineData("../../../etc/passwd.html", null)]
     [InlineData("javascript:alert(1)", null)]
+    [InlineData("Resources/Legal/privacy-policy.html\0", null)]
+    [InlineData("Resources/Legal/privacy-policy.html\0.sh", null)]
+    [InlineData("\0", null)]
     public void Policy_addresses_are_web_pages_or_pages_shipped_with_the_game(string address, string? opens)
     {
         using var rig = new WindowRig();
@@ -146,6 +150,31 @@ public class ConsentWindowTests
         }
         var url = Assert.Single(rig.Engine.Backend.OpenedUrls);
         Assert.EndsWith(opens.Replace("Resources/Legal/", string.Empty), url);
+    }
+
+    [Theory]
+    [InlineData("Resources/Legal/privacy-policy.html\\u0000")]
+    [InlineData("Resources/Legal\\u0000/privacy-policy.html")]
+    [InlineData("\\u0000")]
+    public void A_legal_pages_override_in_the_data_folder_is_refused_not_thrown(string jsonAddress)
+    {
+        using var rig = new WindowRig();
+        var folder = Directory.CreateTempSubdirectory("murkveil-legal-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, LegalSettings.Name + ".json"),
+                "{\"PrivacyPolicyAddress\": \"" + jsonAddress + "\", \"TermsOfUseAddress\": \"" + jsonAddress + "\"}");
+            var settings = SdkSettings.Load<LegalSettings>(LegalSettings.Name, folder);
+            Assert.Contains('\0', settings.PrivacyPolicyAddress!); // the override was read
+
+            Assert.False(settings.OpenPrivacyPolicy(rig.Engine.Runtime.Application));
+            Assert.False(settings.OpenTermsOfUse(rig.Engine.Runtime.Application));
+            Assert.Empty(rig.Engine.Backend.OpenedUrls);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

@@ -48,6 +48,21 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("closed cleanly", File.ReadAllText(Path.Combine(_home, "state", "murkveil", "murkveil.log")));
     }
 
+    [DisplayFact]
+    public void A_second_copy_on_the_same_profile_says_the_game_runs_and_exits()
+    {
+        // The test holds the lock as a first copy of the game would.
+        using (var first = Murkveil.Engine.ProfileLock.Acquire(Path.Combine(_home, "data", GameIdentity.FolderName), GameIdentity.LockFileName))
+        {
+            Assert.Equal(Murkveil.Engine.ProfileLockState.Acquired, first.State);
+            var (code, output) = RunDesktop(_home, "--frames", "5");
+            Assert.True(code == 3, output);
+            Assert.Contains("already running", output);
+            Assert.False(File.Exists(Path.Combine(_home, "state", "murkveil", "murkveil.log")), "the second copy opened the log");
+        }
+        Assert.Equal(0, RunDesktop(_home, "--frames", "5").ExitCode);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_instead_of_crashing()
     {

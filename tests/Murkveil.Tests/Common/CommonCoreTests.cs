@@ -85,6 +85,16 @@ public class CommonCoreTests
     }
 
     [Fact]
+    public void The_routine_host_starts_routines_by_name_only_from_its_own_methods()
+    {
+        using var e = TestGame.Engine();
+        ICoroutine host = new EngineObject("App").AddComponent<CoroutineEngine>();
+        Assert.Null(host.StartCoroutine("WaitEndFrameRoutine")); // returns an enumerator, but takes arguments
+        Assert.Null(host.StartCoroutine("Missing", 3));
+        host.StopCoroutine("Missing"); // nothing of that name runs: nothing happens
+    }
+
+    [Fact]
     public void Loops_over_missing_collections_or_actions_do_nothing()
     {
         int[]? none = null;

@@ -1,7 +1,9 @@
+using Murkveil.Configs;
 using Murkveil.Engine;
 using Murkveil.Engine.Scenes;
 using Murkveil.GameView.LevelFiles;
 using Murkveil.Tests.Data;
+using Newtonsoft.Json.Linq;
 
 namespace Murkveil.Tests.GameView;
 
@@ -13,6 +15,11 @@ public class InputLevelFileTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     private sealed class StandIn : Component { }
+
+    private sealed class Holder : Component
+    {
+        public CurrencyItemConfig? Item;
+    }
     private sealed class StandInRoot : Component { }
     private sealed class StandInGroup : Component { }
 
@@ -75,5 +82,17 @@ public class InputLevelFileTests : IDisposable
             problems.AddRange(SceneLoader.Validate(SceneFile.Load(resources, path), context));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void A_configuration_field_reads_a_shipped_asset_by_uid_and_writes_the_uid_back()
+    {
+        var kinds = LevelFileFormat.CreateKinds();
+        kinds.Add<Holder>("Holder").Config("item", h => h.Item, (h, v) => h.Item = v);
+        const string text = """{ "name": "Level", "components": [ { "kind": "Holder", "item": "Cabinet" } ] }""";
+        var root = SceneLoader.Build(SceneFile.Parse(text, "Scenes/a.json"), LevelFileFormat.TemplateContext(_engine.Runtime.Resources, kinds), _engine.Runtime);
+
+        Assert.Equal("Cabinet", root.GetComponent<Holder>()!.Item!.Uid);
+        Assert.True(JToken.DeepEquals(JObject.Parse(text), SceneWriter.ToJson(root, kinds)));
     }
 }

@@ -1,3 +1,4 @@
+using Murkveil.Testing;
 using Common;
 using Murkveil.Ads;
 using Murkveil.Analytics;
@@ -226,5 +227,22 @@ public class AdsManagerTests
         rig.Engine.Advance(25);
         Assert.Equal(changes, rig.Presenter.BannerChanges);
         Assert.Null(rig.Presenter.Banner);
+    }
+
+    [Theory]
+    [InlineData("\n", true)]
+    [InlineData("\r\n", true)]
+    [InlineData("", false)]
+    public void Sdk_keys_and_unit_ids_with_anything_after_their_form_are_flagged(string suffix, bool flagged)
+    {
+        using var rig = new Rig();
+        var sdk = new SimulatedAdsSdk(rig.Settings, rig.Presenter);
+        using var log = new LogCapture();
+
+        sdk.SetSdkKey(new string('k', 86) + suffix);
+        sdk.CreateBanner("0123456789abcdef" + suffix, BannerPosition.BottomCenter);
+
+        var warnings = log.Messages(LogLevel.Warning).Where(m => m.Contains("expected form", StringComparison.Ordinal)).ToList();
+        Assert.Equal(flagged ? 2 : 0, warnings.Count);
     }
 }

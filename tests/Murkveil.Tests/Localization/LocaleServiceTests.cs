@@ -42,8 +42,19 @@ public class LocaleServiceTests
     [InlineData("zh_CN.UTF-8", "ChineseSimplified", "ZH-S")]
     [InlineData("zh_TW.UTF-8", "ChineseTraditional", "ZH-T")]
     [InlineData("ru_RU.UTF-8", "Russian", "RU")]
-    [InlineData("es_MX.UTF-8", "Spanish", "ES-EU")]
-    [InlineData("pt_BR.UTF-8", "Portuguese", "PT-EU")] // the Brazilian table is reached only by choice
+    [InlineData("es_ES.UTF-8", "Spanish", "ES-EU")]
+    [InlineData("es", "Spanish", "ES-EU")]
+    [InlineData("es_MX.UTF-8", "Spanish(LATAM)", "ES_LA")]
+    [InlineData("es_AR", "Spanish(LATAM)", "ES_LA")]
+    [InlineData("es_419.UTF-8", "Spanish(LATAM)", "ES_LA")]
+    [InlineData("es-CO", "Spanish(LATAM)", "ES_LA")]
+    [InlineData("es_us.utf8", "Spanish(LATAM)", "ES_LA")]
+    [InlineData("pt_BR.UTF-8", "Portuguese(BR)", "PT-BR")]
+    [InlineData("pt_BR", "Portuguese(BR)", "PT-BR")]
+    [InlineData("pt_PT.UTF-8", "Portuguese", "PT-EU")]
+    [InlineData("pt_AO", "Portuguese", "PT-EU")]
+    [InlineData("pt", "Portuguese", "PT-EU")]
+    [InlineData("ca_ES", "English", "EN")] // no Catalan table, whatever the territory
     [InlineData("de_AT", "German", "DE")]
     [InlineData("zh", "English", "EN")] // generic Chinese
     [InlineData("it_IT.UTF-8", "English", "EN")] // no Italian table

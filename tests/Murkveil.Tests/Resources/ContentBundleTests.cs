@@ -1,4 +1,5 @@
 using Murkveil.Testing;
+using System.IO.Compression;
 using System.Text;
 using Common;
 using Common.Content;
@@ -74,10 +75,128 @@ public sealed class ContentBundleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0xA1FF)] // symbolic link
+    [InlineData(0x21B6)] // character device
+    [InlineData(0x61B6)] // block device
+    [InlineData(0x11B6)] // named pipe
+    [InlineData(0x41ED)] // a folder posing as a file
+    public void A_bundle_entry_that_is_a_link_or_special_file_refuses_the_bundle(int unixMode)
+    {
+        var zip = ZipWithModes(("Levels/Pier.json", 0x81A4, "{}"), ("Levels/Dock.json", unixMode, "/etc/passwd"));
+        _kit.Publish(("levels.bundle", zip, new[] { "Levels/Pier.json", "Levels/Dock.json" }));
+
+        Assert.Contains("is a link or special file", LoadFails("Levels/Pier").Message);
+        Assert.Equal(new[] { "cache/catalog.json" }, _kit.FilesOnDisk());
+    }
+
+    [Fact]
+    public void Plain_files_with_a_unix_mode_unpack()
+    {
+        _kit.Publish(("levels.bundle", ZipWithModes(("Levels/Pier.json", 0x81A4, "{}")), new[] { "Levels/Pier.json" }));
+        Assert.Equal("{}", Load("Levels/Pier").Text);
+    }
+
+    public static TheoryData<string, long, long, bool> Bombs => new()
+    {
+        // name, bytes of zeros in the bundle, unpacked size the catalogue declares (0: an older catalogue), headers lie
+        { "past the declared size", 64 * 1024, 1000, false },
+        { "past the declared size, headers claim a gigabyte", 64 * 1024, 1000, true },
+        { "an older catalogue, past the default cap", BundleArchive.DefaultMaxUnpackedBytes + 1, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bombs))]
+    public void A_bundle_that_inflates_past_its_limit_is_refused_whole(string name, long zeros, long declared, bool lyingHeaders)
+    {
+        var zip = ZipOfZeros("Levels/Pier.json", zeros);
+        if (lyingHeaders) ClaimUncompressedSize(zip, 1u << 30);
+        var catalog = new ContentCatalog();
+        catalog.Bundles.Add(new ContentBundleEntry
+        {
+            Name = "levels.bundle", Sha256 = ContentCatalog.Sha256(zip), Size = zip.Length, UnpackedSize = declared, Files = { "Levels/Pier.json" },
+        });
+        _kit.PublishCatalog(catalog);
+        _kit.Server.Files[ContentKit.Folder + "levels.bundle"] = zip;
+
+        Assert.IsType<ContentLoadException>(LoadFails("Levels/Pier"));
+        Assert.True(_kit.FilesOnDisk().SequenceEqual(new[] { "cache/catalog.json" }), name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bundle_within_its_declared_unpacked_size_loads_whatever_its_headers_claim(bool lyingHeaders)
+    {
+        var zip = ZipOfZeros("Levels/Pier.json", 4096);
+        if (lyingHeaders) ClaimUncompressedSize(zip, 1u << 30);
+        var catalog = new ContentCatalog();
+        catalog.Bundles.Add(new ContentBundleEntry
+        {
+            Name = "levels.bundle", Sha256 = ContentCatalog.Sha256(zip), Size = zip.Length, UnpackedSize = 4096, Files = { "Levels/Pier.json" },
+        });
+        _kit.PublishCatalog(catalog);
+        _kit.Server.Files[ContentKit.Folder + "levels.bundle"] = zip;
+
+        Assert.Equal(4096, Load("Levels/Pier").Text.Length);
+    }
+
+    [Theory]
+    [InlineData(-1L)]
+    [InlineData(BundleArchive.MaxDeclaredUnpackedBytes + 1)]
+    public void A_catalogue_declaring_an_impossible_unpacked_size_is_refused(long declared)
+    {
+        var entry = new ContentBundleEntry { Name = "levels.bundle", Sha256 = new string('a', 64), Size = 10, UnpackedSize = declared, Files = { "Levels/Pier.json" } };
+        var json = Encoding.UTF8.GetBytes(new ContentCatalog { Bundles = { entry } }.ToJson());
+        Assert.Contains("unpacked size", Assert.Throws<ContentLoadException>(() => ContentCatalog.Parse(json)).Message);
+    }
+
+    private static byte[] ZipWithModes(params (string Path, int UnixMode, string Text)[] entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (path, mode, text) in entries)
+            {
+                var entry = zip.CreateEntry(path);
+                entry.ExternalAttributes = mode << 16;
+                using var stream = entry.Open();
+                stream.Write(Encoding.UTF8.GetBytes(text));
+            }
+        }
+        return buffer.ToArray();
+    }
+
+    private static byte[] ZipOfZeros(string path, long count)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using var stream = zip.CreateEntry(path, CompressionLevel.Optimal).Open();
+            var chunk = new byte[1 << 20];
+            for (var left = count; left > 0; left -= chunk.Length) stream.Write(chunk, 0, (int)Math.Min(chunk.Length, left));
+        }
+        return buffer.ToArray();
+    }
+
+    // Rewrites the uncompressed size in every local and central header, as a crafted bundle would.
+    private static void ClaimUncompressedSize(byte[] zip, uint size)
+    {
+        for (var i = 0; i + 46 <= zip.Length; i++)
+        {
+            var signature = BitConverter.ToUInt32(zip, i);
+            if (signature == 0x04034b50) BitConverter.TryWriteBytes(zip.AsSpan(i + 22, 4), size);
+            else if (signature == 0x02014b50) BitConverter.TryWriteBytes(zip.AsSpan(i + 24, 4), size);
+        }
+    }
+
+    [Theory]
     [InlineData("../outside.bundle", "Levels/Pier.json")]
     [InlineData("sub/levels.bundle", "Levels/Pier.json")]
     [InlineData("levels.zip", "Levels/Pier.json")]
     [InlineData("levels.bundle", "../Levels/Pier.json")]
+    [InlineData("levels.bundle\n", "Levels/Pier.json")]
+    [InlineData("levels.bundle\r\n", "Levels/Pier.json")]
+    [InlineData("levels\n.bundle", "Levels/Pier.json")]
     public void A_catalogue_naming_a_bundle_or_file_outside_its_folder_is_refused_whole(string bundleName, string file)
     {
         var zip = ContentKit.Zip(("Levels/Pier.json", "{}"));
@@ -89,6 +208,20 @@ public sealed class ContentBundleTests : IDisposable
         Assert.IsType<ContentLoadException>(LoadFails("Levels/Pier"));
         Assert.DoesNotContain(_kit.Server.Requests, r => r.EndsWith(bundleName, StringComparison.Ordinal));
         Assert.Empty(_kit.FilesOnDisk());
+    }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData(" ")]
+    [InlineData("0")]
+    public void A_catalogue_hash_must_be_exactly_64_hex_digits(string hashSuffix)
+    {
+        var zip = ContentKit.Zip(("Levels/Pier.json", "{}"));
+        var entry = new ContentBundleEntry { Name = "levels.bundle", Sha256 = ContentCatalog.Sha256(zip) + hashSuffix, Size = zip.Length, Files = { "Levels/Pier.json" } };
+        var json = Encoding.UTF8.GetBytes(new ContentCatalog { Bundles = { entry } }.ToJson());
+
+        Assert.Throws<ContentLoadException>(() => ContentCatalog.Parse(json));
     }
 
     [Fact]
@@ -161,6 +294,11 @@ public sealed class ContentBundleTests : IDisposable
         Assert.Equal(1.0f, chime!.Length, 0.01f);
         Assert.Contains("content bundle", note!.Text);
         Assert.StartsWith(kit.CacheFolder, chime.FilePath, StringComparison.Ordinal);
+        // The bundle tool records what the bundle unpacks to, so the game can hold it to that.
+        var catalog = ContentCatalog.Parse(File.ReadAllBytes(Path.Combine(kit.CacheFolder, ContentCatalog.FileName)));
+        var unpacked = Directory.EnumerateFiles(Path.Combine(kit.CacheFolder, "bundles"), "*", SearchOption.AllDirectories)
+            .Where(f => !f.EndsWith(".sha256", StringComparison.Ordinal)).Sum(f => new FileInfo(f).Length);
+        Assert.Equal(unpacked, Assert.Single(catalog.Bundles).UnpackedSize);
     }
 
     [Fact]

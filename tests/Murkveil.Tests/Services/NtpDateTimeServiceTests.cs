@@ -1,5 +1,6 @@
 using Murkveil.Testing;
 using System.Buffers.Binary;
+using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 using Murkveil.Tests.Data;
 using Murkveil.Services;
@@ -52,7 +53,8 @@ public class NtpDateTimeServiceTests
         Assert.Equal(1, raised);
         Assert.Equal(48, server.LastRequest!.Length);
         Assert.Equal(0x1B, server.LastRequest[0]);
-        Assert.All(server.LastRequest.Skip(1), b => Assert.Equal(0, b));
+        Assert.All(server.LastRequest.Skip(1).Take(39), b => Assert.Equal(0, b));
+        Assert.NotEqual(0ul, BinaryPrimitives.ReadUInt64BigEndian(server.LastRequest.AsSpan(40))); // the stamp to be echoed
 
         // The clock counts from when the exchange began, whatever the device clock says.
         e.Advance(20.5);
@@ -62,22 +64,26 @@ public class NtpDateTimeServiceTests
         Assert.Equal(service.UtcNow.ToLocalTime(), service.Now, TimeSpan.FromMilliseconds(1));
     }
 
-    public static TheoryData<string, byte[]> UnusableAnswers => new()
+    public static TheoryData<string, byte[], bool> UnusableAnswers => new()
     {
-        { "short", LocalSntpServer.Answer(Jan2024, length: 47) },
-        { "client mode (an echo)", LocalSntpServer.Answer(Jan2024, mode: 3) },
-        { "broadcast mode", LocalSntpServer.Answer(Jan2024, mode: 5) },
-        { "stratum 0 (kiss of death)", LocalSntpServer.Answer(Jan2024, stratum: 0) },
-        { "stratum 16 (unsynchronised)", LocalSntpServer.Answer(Jan2024, stratum: 16) },
-        { "zero transmit time", LocalSntpServer.Answer(0, 0) },
+        // why, the answer, whether the server echoes the request's stamp into it
+        { "short", LocalSntpServer.Answer(Jan2024, length: 47), true },
+        { "client mode (an echo)", LocalSntpServer.Answer(Jan2024, mode: 3), true },
+        { "broadcast mode", LocalSntpServer.Answer(Jan2024, mode: 5), true },
+        { "stratum 0 (kiss of death)", LocalSntpServer.Answer(Jan2024, stratum: 0), true },
+        { "stratum 16 (unsynchronised)", LocalSntpServer.Answer(Jan2024, stratum: 16), true },
+        { "zero transmit time", LocalSntpServer.Answer(0, 0), true },
+        { "leap indicator 3 (not synchronised)", LocalSntpServer.Answer(Jan2024, leap: 3), true },
+        { "no originate time", LocalSntpServer.Answer(Jan2024), false },
+        { "the originate time of another request", LocalSntpServer.Answer(Jan2024, originate: 0x0123456789ABCDEF), false },
     };
 
     [Theory]
     [MemberData(nameof(UnusableAnswers))]
-    public void An_unusable_answer_fails_that_server_and_the_next_one_is_asked(string why, byte[] badAnswer)
+    public void An_unusable_answer_fails_that_server_and_the_next_one_is_asked(string why, byte[] badAnswer, bool echoes)
     {
         using var e = TestData.Engine();
-        var (bad, good) = LocalSntpServer.Pair(() => badAnswer, () => LocalSntpServer.Answer(Jan2024 + 86400));
+        var (bad, good) = LocalSntpServer.Pair(() => badAnswer, () => LocalSntpServer.Answer(Jan2024 + 86400), echoes);
         using var first = bad;
         using var second = good;
         using var log = new LogCapture();
@@ -89,6 +95,72 @@ public class NtpDateTimeServiceTests
         Assert.Equal(1, bad.Requests);
         Assert.Equal(Jan2024Utc.AddDays(1), service.UtcNow, TimeSpan.FromSeconds(1));
         Assert.Contains(log.Messages(), m => m.Contains("127.0.0.2 gave an unusable answer"));
+    }
+
+    [Theory]
+    [InlineData(1)] // a leap second will be added at the end of the day
+    [InlineData(2)] // or removed
+    public void A_leap_second_warning_still_sets_the_clock(int leap)
+    {
+        using var e = TestData.Engine();
+        using var server = new LocalSntpServer(() => LocalSntpServer.Answer(Jan2024, leap: leap));
+        var service = NewService(server.Port, "127.0.0.1");
+
+        e.RunUntil(service.Request());
+
+        Assert.True(service.IsDateSynchronized);
+        Assert.Equal(Jan2024Utc, service.UtcNow, TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public void Hosts_that_fail_alike_cost_one_line_per_pass_naming_each_host()
+    {
+        using var e = TestData.Engine();
+        using var log = new LogCapture();
+        // IPv6 literals: no IPv4 address and no resolver asked, so every host fails the same way at once.
+        var service = NewService(TimeServerSettings.DefaultPort, "::1", "::2", "::3");
+
+        e.RunUntil(service.Request());
+        e.RunUntil(service.Request());
+
+        var lines = log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Exception : ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line => Assert.EndsWith("(::1, ::2, ::3)", line));
+        Assert.False(service.IsDateSynchronized);
+    }
+
+    [Fact]
+    public void Passes_that_overlap_share_their_line()
+    {
+        using var e = TestData.Engine();
+        using var silent = new LocalSntpServer(() => null);
+        using var log = new LogCapture();
+        // The first host keeps every pass waiting, so the three overlap, as the loop, the energy timers and a
+        // connection check do at start; the second then fails at once.
+        var service = NewService(silent.Port, "127.0.0.1", "::1");
+
+        e.RunUntil(Task.WhenAll(service.Request(), service.Request(), service.Request()));
+        e.RunUntil(service.Request());
+
+        var lines = log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Exception : ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count); // one for the three overlapping passes, one for the pass after them
+        Assert.All(lines, line => Assert.EndsWith("(::1)", line));
+        Assert.Equal(4, log.Messages(LogLevel.Info).Count(m => m == "<b>Time out 127.0.0.1</b>"));
+    }
+
+    [Fact]
+    public void A_failed_host_before_a_good_one_is_still_named()
+    {
+        using var e = TestData.Engine();
+        using var server = new LocalSntpServer(() => LocalSntpServer.Answer(Jan2024));
+        using var log = new LogCapture();
+        var service = NewService(server.Port, "::1", "127.0.0.1");
+
+        e.RunUntil(service.Request());
+
+        Assert.True(service.IsDateSynchronized);
+        var line = Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("Exception : ", StringComparison.Ordinal));
+        Assert.EndsWith("(::1)", line);
     }
 
     [Fact]

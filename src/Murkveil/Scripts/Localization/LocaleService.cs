@@ -57,7 +57,7 @@ public sealed class LocaleService
             Log.Info("Default Language changed: " + DefaultLanguage);
         }
 
-        SetLanguage(runtime.Application.SystemLanguage.ToString(), null);
+        SetLanguage(DeviceLanguage(runtime.Application.SystemLanguage, runtime.Application.SystemLocale), null);
         Log.Info("<color=yellow>LocaleService Run</color>");
     }
 
@@ -79,6 +79,28 @@ public sealed class LocaleService
 
     /// <summary>Raised after a table was applied.</summary>
     public event Action? OnLanguageChanged;
+
+    // Spanish as spoken in the Americas: the Latin American region code and the countries of the region.
+    private static readonly HashSet<string> LatinAmericanSpanish = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "419", "AR", "BO", "CL", "CO", "CR", "CU", "DO", "EC", "GT", "HN", "MX", "NI", "PA", "PE", "PR", "PY",
+        "SV", "US", "UY", "VE",
+    };
+
+    /// <summary>
+    /// The name in <see cref="SupportedLanguages"/> for the device's language: its regional table where one ships
+    /// ("pt_BR" is "Portuguese(BR)", "es_MX" and "es_419" are "Spanish(LATAM)"), else the language itself.
+    /// </summary>
+    public static string DeviceLanguage(SystemLanguage language, string? locale)
+    {
+        var territory = string.IsNullOrEmpty(locale) ? string.Empty : LocaleDetector.Split(locale).Territory;
+        return language switch
+        {
+            SystemLanguage.Portuguese when territory.Equals("BR", StringComparison.OrdinalIgnoreCase) => "Portuguese(BR)",
+            SystemLanguage.Spanish when LatinAmericanSpanish.Contains(territory) => "Spanish(LATAM)",
+            _ => language.ToString(),
+        };
+    }
 
     public string? GetLanguageCode(string lang) =>
         lang != null && SupportedLanguages.TryGetValue(lang, out var code) ? code : null;

@@ -42,8 +42,8 @@ public sealed class SimulatedAdsSdk : IAdsSdk
     public const int ErrorNoFill = 204;
     public const int ErrorNotReady = -24;
     private const string AdRefreshKey = "ad_refresh_seconds";
-    private static readonly Regex SdkKeyForm = new("^[A-Za-z0-9_-]{86}$", RegexOptions.CultureInvariant);
-    private static readonly Regex UnitIdForm = new("^[0-9a-f]{16}$", RegexOptions.CultureInvariant);
+    private static readonly Regex SdkKeyForm = new(@"^[A-Za-z0-9_-]{86}\z", RegexOptions.CultureInvariant);
+    private static readonly Regex UnitIdForm = new(@"^[0-9a-f]{16}\z", RegexOptions.CultureInvariant);
 
     private readonly AdsSettings _settings;
     private readonly IAdPresenter _presenter;

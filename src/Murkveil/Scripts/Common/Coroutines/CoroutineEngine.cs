@@ -15,6 +15,15 @@ public interface ICoroutine
     /// <summary>Starts a routine; its first step runs before this returns.</summary>
     Routine StartCoroutine(IEnumerator routine);
 
+    /// <summary>Starts a step method of the component by name; null (and an error logged) when there is none.</summary>
+    Routine? StartCoroutine(string name);
+
+    /// <summary>Starts a step method of the component by name, passing it <paramref name="value"/>.</summary>
+    Routine? StartCoroutine(string name, object? value);
+
+    /// <summary>Stops the running routines started by that name.</summary>
+    void StopCoroutine(string name);
+
     void StopCoroutine(Routine routine);
 }
 
@@ -23,6 +32,12 @@ public sealed class CoroutineEngine : Component, ICoroutine
     protected override void OnCreated() => EngineObject.KeepAlive = true;
 
     public Routine StartCoroutine(IEnumerator routine) => StartRoutine(routine);
+
+    public Routine? StartCoroutine(string name) => StartRoutine(name);
+
+    public Routine? StartCoroutine(string name, object? value) => StartRoutine(name, value);
+
+    public void StopCoroutine(string name) => StopRoutine(name);
 
     public void StopCoroutine(Routine routine) => StopRoutine(routine);
 

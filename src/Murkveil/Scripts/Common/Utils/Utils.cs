@@ -7,7 +7,7 @@ using Murkveil.Engine.UI;
 namespace Common;
 
 /// <summary>Small functions shared by all parts of the game.</summary>
-public static class Utils
+public static partial class Utils
 {
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
 
@@ -63,15 +63,27 @@ public static class Utils
         return start == 0 ? (-1, -1) : (start, end);
     }
 
+    /// <summary>
+    /// A store price cut around its fractional digits: "1,99 €" gives ("1,", "99", " €"). A price without them
+    /// comes back whole in <c>Head</c>.
+    /// </summary>
+    public static (string Head, string Fraction, string Tail) GetLocalizedFormattedPriceSplit(string? price)
+    {
+        if (price == null) return ("", "", "");
+        var (start, end) = GetIndicesFractionalPart(price);
+        return start == -1 || end == -1 ? (price, "", "") : (price[..start], price[start..end], price[end..]);
+    }
+
     /// <summary>Shrinks the fractional digits of a store price: "1,99 €" with 87 gives "1,&lt;size=87%&gt;99&lt;/size&gt; €".</summary>
     public static string GetLocalizedFormattedPrice(string price, float percentScaleFont)
     {
-        if (price == null) return string.Empty;
-        var (start, end) = GetIndicesFractionalPart(price);
-        if (start == -1 || end == -1) return price;
-        var head = string.Format(CultureInfo.InvariantCulture, "{0}<size={1}%>", price[..start], percentScaleFont);
-        return head + price[start..end] + "</size>" + price[end..];
+        var (head, fraction, tail) = GetLocalizedFormattedPriceSplit(price);
+        if (fraction.Length == 0) return head;
+        return string.Format(CultureInfo.InvariantCulture, "{0}<size={1}%>", head, percentScaleFont) + fraction + "</size>" + tail;
     }
+
+    /// <summary>A whole number grouped by threes with blanks: 1234567 gives "1 234 567".</summary>
+    public static string FormatInt(long value) => value.ToString("N0", CultureInfo.InvariantCulture).Replace(',', ' ');
 
     /// <summary>Slides a strip of equal cells so that cell <paramref name="index"/> sits at the content's anchor.</summary>
     public static Tweener<float> CenterPartToScroll(int index, float sizeItem, RectTransform content, float duration, Ease ease)

@@ -19,7 +19,7 @@ public interface ILogService
 public sealed class CrashLogSettings
 {
     public const string Name = "CrashLogSettings";
-    private static readonly Regex TokenForm = new("^[0-9a-fA-F]{8}-[0-9a-fA-F]{4}-[0-9a-fA-F]{4}-[0-9a-fA-F]{4}-[0-9a-fA-F]{12}$", RegexOptions.CultureInvariant);
+    private static readonly Regex TokenForm = new(@"^[0-9a-fA-F]{8}-[0-9a-fA-F]{4}-[0-9a-fA-F]{4}-[0-9a-fA-F]{4}-[0-9a-fA-F]{12}\z", RegexOptions.CultureInvariant);
 
     public string Host { get; set; } = string.Empty;
     public string CustomerToken { get; set; } = string.Empty;

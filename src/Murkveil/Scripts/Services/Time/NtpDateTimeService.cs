@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using Common;
 using Murkveil.Configs;
 using Murkveil.Engine;
@@ -18,6 +19,7 @@ public sealed class NtpDateTimeService : INtpDateTimeService
     private const int PacketSize = 48;
     private const byte ClientRequest = 0x1B; // leap indicator 0, version 3, mode 3 (client)
     private const int ServerMode = 4;
+    private const int LeapNotSynchronised = 3;
 
     private static readonly DateTime Era0 = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime Era1 = new(2036, 2, 7, 6, 28, 16, DateTimeKind.Utc);
@@ -31,6 +33,8 @@ public sealed class NtpDateTimeService : INtpDateTimeService
     private DateTime _ntpDateUtc;
     private byte[] _receivedNtpData = new byte[PacketSize];
     private double _responseReceivedTime;
+    private int _passesStarted;
+    private readonly Dictionary<string, int> _reportedLines = new(StringComparer.Ordinal);
 
     public NtpDateTimeService(IUserProfile userProfile, IGamePlayConfig gamePlayConfig)
         : this(userProfile, gamePlayConfig, TimeServerSettings.Load())
@@ -67,9 +71,32 @@ public sealed class NtpDateTimeService : INtpDateTimeService
     public async Task Request()
     {
         IsDateSynchronized = false;
-        foreach (var host in _serverNames)
+        var pass = ++_passesStarted;
+        var failures = new List<(string Host, string Message)>();
+        try
         {
-            if (await TrySyncTime(host)) return;
+            foreach (var host in _serverNames)
+            {
+                if (await TrySyncTime(host, failures)) return;
+            }
+        }
+        finally
+        {
+            ReportFailures(failures, pass);
+        }
+    }
+
+    // Offline, every host fails the same way: one line per pass and reason, naming the hosts, instead of one
+    // each; a line an overlapping pass (the loop, the timers and a connection check at start) already wrote is
+    // not written again.
+    private void ReportFailures(List<(string Host, string Message)> failures, int pass)
+    {
+        foreach (var group in failures.GroupBy(f => f.Message, StringComparer.Ordinal))
+        {
+            var line = "Exception : " + group.Key + " (" + string.Join(", ", group.Select(f => f.Host)) + ")";
+            if (_reportedLines.TryGetValue(line, out var writtenDuring) && writtenDuring >= pass) continue;
+            _reportedLines[line] = _passesStarted;
+            Log.Warning(line);
         }
     }
 
@@ -90,7 +117,7 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         }
     }
 
-    private async Task<bool> TrySyncTime(string host)
+    private async Task<bool> TrySyncTime(string host, List<(string Host, string Message)> failures)
     {
         IsDateSynchronized = false;
         _responseReceivedTime = _clock.RealTimeAsDouble;
@@ -101,7 +128,7 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         }
         catch (Exception ex)
         {
-            Log.Warning("Exception : " + ex.Message);
+            failures.Add((host, ex.Message));
             return false;
         }
         if (answer == null) return false;
@@ -123,6 +150,10 @@ public sealed class NtpDateTimeService : INtpDateTimeService
 
         var request = new byte[PacketSize];
         request[0] = ClientRequest;
+        // A random transmit stamp the server must echo as its originate stamp: an answer that does not carry it
+        // answers some other request (or none), so a stray or forged datagram cannot set the clock.
+        do RandomNumberGenerator.Fill(request.AsSpan(40, 8));
+        while (BinaryPrimitives.ReadUInt64BigEndian(request.AsSpan(40, 8)) == 0);
         using var operation = new CancellationTokenSource();
 
         var send = client.SendAsync(request, operation.Token).AsTask();
@@ -137,7 +168,7 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         }
         var result = await receive;
 
-        var problem = CheckAnswer(result.Buffer, result.RemoteEndPoint, endpoint);
+        var problem = CheckAnswer(result.Buffer, result.RemoteEndPoint, endpoint, request.AsSpan(40, 8));
         if (problem != null)
         {
             Log.Warning($"Time server {host} gave an unusable answer: {problem}");
@@ -150,12 +181,15 @@ public sealed class NtpDateTimeService : INtpDateTimeService
         RealTimeLimit.CompletesWithin(operation, _timeoutMilliSec / 1000f, operationCancel);
 
     /// <summary>Why an answer cannot be used, or null when it can.</summary>
-    internal static string? CheckAnswer(byte[] data, IPEndPoint from, IPEndPoint asked)
+    internal static string? CheckAnswer(byte[] data, IPEndPoint from, IPEndPoint asked, ReadOnlySpan<byte> requestTransmit)
     {
         if (!from.Equals(asked)) return $"it came from {from}";
         if (data.Length < PacketSize) return $"{data.Length} bytes";
         var mode = data[0] & 0x07;
         if (mode != ServerMode) return $"mode {mode}";
+        var leap = data[0] >> 6;
+        if (leap == LeapNotSynchronised) return $"leap indicator {leap} (the server is not synchronised)";
+        if (!data.AsSpan(24, 8).SequenceEqual(requestTransmit)) return "its originate time is not the request's transmit time";
         var stratum = data[1];
         if (stratum is < 1 or > 15) return $"stratum {stratum}";
         if (BinaryPrimitives.ReadUInt64BigEndian(data.AsSpan(40, 8)) == 0) return "no transmit time";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Common;
 using Murkveil.Engine.UI;
+using Murkveil.Localization;
 using Murkveil.UI.Loading;
 
 namespace Murkveil.UI.Gdpr;
@@ -46,6 +47,8 @@ public sealed class UIGdprView : BaseView
 
         _buttonPolicy = LinkButton("ButtonPolicy", body, -146, PolicyText);
         _buttonTerms = LinkButton("ButtonTerms", body, 146, TermsText);
+        // The two document buttons sit side by side: their captions share one size.
+        Caption(_buttonPolicy).LinkedFontSizeItems = new List<LocalizedItem> { Caption(_buttonTerms) };
 
         var accept = ViewBuilder.Rect("ButtonAccept", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
             new Vector2(0, 60), new Vector2(480, 130));
@@ -64,6 +67,9 @@ public sealed class UIGdprView : BaseView
             ViewBuilder.Parchment, bold: true);
         return button;
     }
+
+    private static LocalizedItem Caption(InteractableButton button) =>
+        button.Transform.Find("Caption")!.EngineObject.GetComponent<LocalizedItem>()!;
 
     protected override void OnCreated()
     {

@@ -55,9 +55,23 @@ public static class BootArt
         var ribbon = ViewBuilder.Rect("Title", body, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
             new Vector2(0, -16), new Vector2(size.X - 90, 120));
         ViewBuilder.Image(ribbon, "title_ribbon");
-        LocalizedLabel(ViewBuilder.Stretched("Text", ribbon, new Vector2(90, 30), new Vector2(90, 34)), titleId, titleSize,
-            ViewBuilder.Parchment, bold: true);
+        RibbonTitle(ribbon, titleId, titleSize);
         return body;
+    }
+
+    // The ribbon's face inside its brass ring, in units from the bottom of the 120-unit ribbon (the band lies
+    // 12 to 88 pixels from the sprite's top and its ring is 8 pixels deep).
+    public const float RibbonFaceBottom = 40, RibbonFaceTop = 100, RibbonFaceInset = 90;
+
+    /// <summary>A title centred by its ink on the ribbon's face, so descenders and CJK stay inside the ring.</summary>
+    public static TextLabel RibbonTitle(RectTransform ribbon, string titleId, float titleSize)
+    {
+        var rect = ViewBuilder.Stretched("Text", ribbon, new Vector2(RibbonFaceInset, RibbonFaceBottom),
+            new Vector2(RibbonFaceInset, 120 - RibbonFaceTop));
+        var label = LocalizedLabel(rect, titleId, titleSize, ViewBuilder.Parchment, bold: true);
+        label.AlignToInk = true;
+        label.Wrap = false;
+        return label;
     }
 }
 

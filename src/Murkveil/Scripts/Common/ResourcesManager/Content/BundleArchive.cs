@@ -34,13 +34,32 @@ public static class BundleArchive
 
     public static bool IsDataFile(string path) => DataExtensions.Contains(Path.GetExtension(path));
 
+    /// <summary>The unpacked size allowed to a bundle whose catalogue entry declares none (older catalogues).</summary>
+    public const long DefaultMaxUnpackedBytes = 64L * 1024 * 1024;
+
+    /// <summary>The most a catalogue may declare for one bundle.</summary>
+    public const long MaxDeclaredUnpackedBytes = 1024L * 1024 * 1024;
+
+    private const int UnixTypeMask = 0xF000;
+    private const int UnixRegularFile = 0x8000;
+
+    // Zips made on Unix keep the file's mode in the high half of the external attributes; links, devices and
+    // the like must not come out as plain files. Zips from elsewhere leave it zero.
+    private static bool IsPlainFileEntry(ZipArchiveEntry entry)
+    {
+        var type = (entry.ExternalAttributes >> 16) & UnixTypeMask;
+        return type == 0 || type == UnixRegularFile;
+    }
+
     /// <summary>
     /// Unpacks <paramref name="zip"/> into <paramref name="destination"/> (replacing what is there). Work happens
-    /// in a fresh folder beside it that is moved into place only when every entry was written.
+    /// in a fresh folder beside it that is moved into place only when every entry was written. The bytes really
+    /// inflated (not what the zip's headers claim) may come to at most <paramref name="maxUnpackedBytes"/> in all.
     /// </summary>
-    public static void Extract(byte[] zip, string destination)
+    public static void Extract(byte[] zip, string destination, long maxUnpackedBytes = DefaultMaxUnpackedBytes)
     {
         ArgumentNullException.ThrowIfNull(zip);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxUnpackedBytes);
         destination = Path.GetFullPath(destination);
         var parent = Path.GetDirectoryName(destination) ?? throw new ArgumentException("No parent folder.", nameof(destination));
         Directory.CreateDirectory(parent);
@@ -51,9 +70,13 @@ public static class BundleArchive
         {
             using (var archive = new ZipArchive(new MemoryStream(zip, writable: false), ZipArchiveMode.Read))
             {
+                long unpacked = 0;
+                var buffer = new byte[81920];
                 foreach (var entry in archive.Entries)
                 {
                     if (entry.FullName.EndsWith('/')) continue; // a folder entry
+                    if (!IsPlainFileEntry(entry))
+                        throw new ContentLoadException($"Bundle entry \"{entry.FullName}\" is a link or special file, not a data file.");
                     var relative = SafeRelativePath(entry.FullName) ??
                         throw new ContentLoadException($"Bundle entry \"{entry.FullName}\" tries to leave the bundle's folder.");
                     if (!IsDataFile(relative))
@@ -64,7 +87,14 @@ public static class BundleArchive
                     Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                     using var input = entry.Open();
                     using var output = new FileStream(target, FileMode.CreateNew, FileAccess.Write);
-                    input.CopyTo(output);
+                    int read;
+                    while ((read = input.Read(buffer)) > 0)
+                    {
+                        unpacked += read;
+                        if (unpacked > maxUnpackedBytes)
+                            throw new ContentLoadException($"The bundle unpacks to more than the {maxUnpackedBytes} bytes its catalogue allows.");
+                        output.Write(buffer, 0, read);
+                    }
                 }
             }
             if (Directory.Exists(destination)) Directory.Delete(destination, recursive: true);

@@ -146,7 +146,7 @@ public sealed class ContentSystem
             if (!string.Equals(actual, bundle.Sha256, StringComparison.OrdinalIgnoreCase))
                 throw new ContentLoadException($"Bundle {bundle.Name} does not match its catalogue: SHA-256 {actual}, expected {bundle.Sha256.ToLowerInvariant()}.");
             if (File.Exists(stamp)) File.Delete(stamp);
-            BundleArchive.Extract(bytes, folder);
+            BundleArchive.Extract(bytes, folder, bundle.UnpackLimit);
             File.WriteAllText(stamp, bundle.Sha256.ToLowerInvariant());
         }
         if (!_runtime.Resources.Roots.Contains(folder)) _runtime.Resources.AddRoot(folder);

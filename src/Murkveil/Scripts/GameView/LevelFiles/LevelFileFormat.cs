@@ -1,0 +1,26 @@
+using Murkveil.Engine;
+using Murkveil.Engine.Scenes;
+
+namespace Murkveil.GameView.LevelFiles;
+
+/// <summary>
+/// The game's scene files (levels, sets and other templates under "Scenes/" in the resources or in a content
+/// bundle): the component kinds they may hold and the rules a level file keeps.
+/// </summary>
+public static class LevelFileFormat
+{
+    /// <summary>Where built-in scene files live; level files under <see cref="LevelsFolder"/>.</summary>
+    public const string ScenesFolder = "Scenes";
+    public const string LevelsFolder = "Scenes/Levels";
+
+    /// <summary>The engine's kinds and the game's scene components.</summary>
+    public static SceneKinds CreateKinds() => EngineSceneKinds.Create();
+
+    /// <summary>How level files are read from a content folder: the game's kinds and the level rules.</summary>
+    public static SceneLoadContext LevelContext(ResourceStore resources, SceneKinds? kinds = null) =>
+        new(kinds ?? CreateKinds(), resources, rules: LevelFileRules.All);
+
+    /// <summary>How other scene files (sets, templates) are read: the game's kinds, no level rules.</summary>
+    public static SceneLoadContext TemplateContext(ResourceStore resources, SceneKinds? kinds = null) =>
+        new(kinds ?? CreateKinds(), resources);
+}
