@@ -104,6 +104,9 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
 public sealed class HeadlessEngine : IDisposable
 {
     private static int s_serial;
+    // Every private folder made in this process, removed again at exit: a process-wide default made during one
+    // engine's run may write into that engine's folders after it was disposed.
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> s_madeFolders = CleanedAtExit();
     private readonly string? _privateFolders;
 
     /// <summary>
@@ -118,6 +121,7 @@ public sealed class HeadlessEngine : IDisposable
         {
             _privateFolders = Path.Combine(Path.GetTempPath(), $"headless-{Environment.ProcessId}-{Interlocked.Increment(ref s_serial)}");
             options = options with { Folders = UserFolders.Under(_privateFolders) };
+            s_madeFolders.Enqueue(_privateFolders);
         }
         Runtime = new EngineRuntime(Backend, options);
     }
@@ -150,14 +154,29 @@ public sealed class HeadlessEngine : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (_privateFolders == null || !Directory.Exists(_privateFolders)) return;
+        if (_privateFolders != null) Remove(_privateFolders);
+    }
+
+    private static System.Collections.Concurrent.ConcurrentQueue<string> CleanedAtExit()
+    {
+        var made = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            foreach (var folder in made) Remove(folder);
+        };
+        return made;
+    }
+
+    private static void Remove(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
         try
         {
-            Directory.Delete(_privateFolders, true);
+            Directory.Delete(folder, true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not remove {_privateFolders}: {ex.Message}");
+            Log.Warning($"Could not remove {folder}: {ex.Message}");
         }
     }
 }
