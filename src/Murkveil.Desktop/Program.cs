@@ -52,12 +52,11 @@ public static class Program
         Log.Info($"{GameIdentity.Name} {version} starting");
         if (profileLock.State == ProfileLockState.Unavailable)
             Log.Warning($"No lock on the profile in {folders.DataHome} ({profileLock.Problem}); a second copy would not be stopped.");
-        using var backend = new RaylibBackend(new RaylibWindowOptions
-        {
-            Title = GameIdentity.Name,
-            ScratchFolder = Path.Combine(folders.StateHome, "scratch"),
-        });
+        using var backend = OpenWindow(folders);
+        if (backend == null) return 2;
         var runtime = new EngineRuntime(backend, GameIdentity.Options(version, folders));
+        // Xlib ends the process when the window is destroyed from outside: save as on a normal quit first.
+        backend.OnDisplayLost += runtime.QuitNow;
         try
         {
             runtime.Preferences = new FilePreferences(Path.Combine(folders.DataHome, "preferences.json"));
@@ -88,8 +87,27 @@ public static class Program
     }
 
     private const string NoDisplayMessage =
-        GameIdentity.Name + " needs a graphical desktop (an X11 or Wayland session with OpenGL 3.3) and none was found. " +
+        GameIdentity.Name + " cannot open a window: it needs a graphical desktop (an X11 session, or Wayland with XWayland, with OpenGL 3.3) and none was found. " +
         "Start it from a desktop session, or under a virtual screen with: xvfb-run -a dotnet run --project src/Murkveil.Desktop";
+
+    /// <summary>The game's window, or null (said plainly) when the display answered but no window opened on it.</summary>
+    private static RaylibBackend? OpenWindow(UserFolders folders)
+    {
+        try
+        {
+            return new RaylibBackend(new RaylibWindowOptions
+            {
+                Title = GameIdentity.Name,
+                ScratchFolder = Path.Combine(folders.StateHome, "scratch"),
+                PlacementFile = Path.Combine(folders.DataHome, "window.json"),
+            });
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Log.Warning(ex.Message);
+            return null;
+        }
+    }
 
     private static void QuitOnSignal(PosixSignalContext context, EngineRuntime runtime)
     {

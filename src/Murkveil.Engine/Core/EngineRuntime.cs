@@ -163,6 +163,16 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Asks the application to quit at the end of this frame.</summary>
     public void RequestQuit() => _quitRequested = true;
 
+    /// <summary>
+    /// Runs the quit path now, in the middle of a frame if need be (quit handlers, then the preferences save),
+    /// for a host whose process is about to end without another frame. Does nothing once quit.
+    /// </summary>
+    public void QuitNow()
+    {
+        if (HasQuit || _disposed) return;
+        RunQuit();
+    }
+
     // The frame -----------------------------------------------------------------------------------------
 
     /// <summary>Runs one frame with the given real time since the previous one.</summary>

@@ -78,8 +78,13 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
     }
 
     public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Plays a desktop without a browser opener: addresses are refused.</summary>
+    public bool HasUrlOpener { get; set; } = true;
+
     public bool OpenUrl(string url)
     {
+        if (!HasUrlOpener) return false;
         OpenedUrls.Add(url);
         return true;
     }

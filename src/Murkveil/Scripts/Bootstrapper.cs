@@ -56,13 +56,7 @@ public sealed class Bootstrapper : Component
         Runtime.Application.TargetFrameRate = 60;
         Runtime.Application.SleepTimeout = -1;
         // The language is chosen before the first window is built, so every label starts in its face.
-        var locale = LocaleService.For(Runtime);
-        damaged = ShippedFiles.FindDamagedFace(Runtime, locale.GetLanguageCode(locale.CurrentLanguage) ?? LocaleService.DefaultCode);
-        if (damaged.Count > 0)
-        {
-            FailOnFiles(damaged);
-            return;
-        }
+        LocaleService.For(Runtime);
 
         _gameRoot = new GameRoot(_networkStatusProvider);
         _gameRoot.OnInitialized += _gameRoot.Run;

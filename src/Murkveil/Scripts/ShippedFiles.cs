@@ -16,7 +16,8 @@ public sealed record ShippedFileProblem(string File, string Problem)
 /// <summary>
 /// The shipped files the game cannot start without. Every other shipped file is optional: when it does not
 /// read, the store logs it by name and the part that needs it goes without (the text table of the chosen
-/// language, and its font, are checked when the language is chosen).
+/// language is checked when the language is chosen). Fonts are not among them: a damaged face gives way to
+/// another shipped one.
 /// </summary>
 public static class ShippedFiles
 {
@@ -28,7 +29,6 @@ public static class ShippedFiles
         (GameRoot.LevelsRegisterPath, typeof(LevelsRegister)),
         (Common.UserProfileEntity.StarterSetPath, typeof(StarterSetConsumablesConfig)),
         (Common.AudioManager.MixerPath, typeof(AudioMixer)),
-        (FontLibrary.ConfigPath, typeof(TextAsset)),
     };
 
     /// <summary>One line per essential file that is missing or does not read, naming the file; empty when all are sound.</summary>
@@ -37,20 +37,9 @@ public static class ShippedFiles
         ArgumentNullException.ThrowIfNull(runtime);
         var damaged = new List<ShippedFileProblem>();
         foreach (var (path, type) in Essential) Check(runtime.Resources, path, type, damaged);
-        // The Latin face draws every language's Latin letters and digits.
-        if (damaged.Count == 0) CheckFace(runtime, FontLibrary.LatinFace, damaged);
         return damaged;
     }
 
-    /// <summary>The chosen language's own face, when it is not the Latin one.</summary>
-    public static IReadOnlyList<ShippedFileProblem> FindDamagedFace(EngineRuntime runtime, string languageCode)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        var damaged = new List<ShippedFileProblem>();
-        var face = FontLibrary.For(runtime).FaceName(languageCode);
-        if (!string.Equals(face, FontLibrary.LatinFace, StringComparison.OrdinalIgnoreCase)) CheckFace(runtime, face, damaged);
-        return damaged;
-    }
 
     /// <summary>How a resource path reads in a message: its file under the resource folder's name ("Resources/...").</summary>
     public static string Describe(ResourceStore resources, string path)
@@ -66,18 +55,6 @@ public static class ShippedFiles
         return file;
     }
 
-    private static void CheckFace(EngineRuntime runtime, string face, List<ShippedFileProblem> damaged)
-    {
-        var resources = runtime.Resources;
-        var config = FontLibrary.For(runtime).Config;
-        if (config == null || !config.Faces.TryGetValue(face, out var files) || files.Regular == null)
-        {
-            damaged.Add(new(Describe(resources, FontLibrary.ConfigPath), $"it names no \"{face}\" font"));
-            return;
-        }
-        Check(resources, files.Regular, typeof(FontFile), damaged);
-        if (files.Bold != null) Check(resources, files.Bold, typeof(FontFile), damaged);
-    }
 
     private static void Check(ResourceStore resources, string path, Type type, List<ShippedFileProblem> damaged)
     {

@@ -10,6 +10,7 @@ using Murkveil.UI;
 using Murkveil.UI.Gdpr;
 using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
+using Murkveil.Localization;
 using Murkveil.WindowDemo;
 
 namespace Murkveil.Tests.Boot;
@@ -128,6 +129,51 @@ public class ConsentWindowTests
         Assert.False(rig.Preferences.HasKey(GDPRProvider.ACCEPT_PRIVACY_POLICY_UID));
         Assert.Equal(0, confirmed);
         Assert.Empty(rig.Analytics.Sent);
+    }
+
+    [Theory]
+    [InlineData("German", true, "privacy-policy_DE.html")]
+    [InlineData("Japanese", false, "terms-of-use_JA.html")]
+    [InlineData("Spanish(LATAM)", true, "privacy-policy_ES_LA.html")]
+    [InlineData("English", false, "terms-of-use.html")]
+    public void The_document_buttons_open_the_page_in_the_games_language(string language, bool policy, string page)
+    {
+        using var rig = new WindowRig();
+        LocaleService.For(rig.Engine.Runtime).SetLanguage(language, null);
+        rig.Manager.AddWindow(new UIGdprController(rig.Config, rig.Analytics));
+        var view = rig.Open<UIGdprView>(new GdprWindowModel(() => { }, 0, false));
+        rig.Settle();
+
+        (policy ? view.PolicyButton : view.TermsButton).Click();
+        var uri = new Uri(Assert.Single(rig.Engine.Backend.OpenedUrls));
+        Assert.Equal(Path.Combine(BootFixture.GameFolder, "Resources", "Legal", page), uri.LocalPath);
+        Assert.Null(view.DocumentNote);
+    }
+
+    [Theory]
+    [InlineData(true, "privacy-policy_FR.html")]
+    [InlineData(false, "terms-of-use_FR.html")]
+    public void Where_nothing_opens_a_page_the_window_shows_where_it_is(bool policy, string page)
+    {
+        using var rig = new WindowRig();
+        LocaleService.For(rig.Engine.Runtime).SetLanguage("French", null);
+        rig.Engine.Backend.HasUrlOpener = false;
+        rig.Manager.AddWindow(new UIGdprController(rig.Config, rig.Analytics));
+        var view = rig.Open<UIGdprView>(new GdprWindowModel(() => { }, 0, false));
+        rig.Settle();
+        Assert.Null(view.DocumentNote);
+
+        (policy ? view.PolicyButton : view.TermsButton).Click();
+        rig.Engine.Step();
+        var expected = Path.Combine(BootFixture.GameFolder, "Resources", "Legal", page);
+        Assert.Equal(expected, view.DocumentNote);
+        Assert.True(File.Exists(expected));
+        var texts = view.GetComponentsInChildren<TextLabel>().Select(l => l.Text).ToList();
+        Assert.Contains(LocaleService.For(rig.Engine.Runtime).GetString(UIGdprView.OpenFailedText), texts);
+        Assert.True(rig.Manager.IsOpened(n => n == nameof(UIGdprController)));
+
+        // A web address cannot be found by path: the note gives the address itself.
+        Assert.Equal("https://example.org/privacy", LegalSettings.Location(rig.Engine.Runtime.Application, "https://example.org/privacy"));
     }
 
     [Theory]
@@ -406,5 +452,75 @@ public class ShutterTests
         EngineObject.Destroy(view.EngineObject);
         view.StartAnimation(ShutterState.Closed, 1f, Ease.Linear, null);
         e.Advance(0.2);
+    }
+}
+
+public class LoaderCoverTests
+{
+    [Fact]
+    public void The_shut_loading_screen_covers_the_advertisement_banner_that_shows_once_it_is_gone()
+    {
+        using var rig = new WindowRig();
+        rig.Manager.AddWindow(new UILoadingController(rig.Analytics));
+        var view = rig.Open<UILoadingView>(new UILoadingWindowModel());
+        view.StartAnimation(ShutterState.Closed, 0.05f, Ease.Linear);
+        Sdk.SdkOverlay.Current.ShowBanner(0);
+        rig.Engine.Advance(0.2);
+        var onBanner = new Vector2(375, 1334 - 40);
+        var hit = UISystem.For(rig.Engine.Runtime).Raycast(onBanner);
+        Assert.NotNull(hit?.GetComponentInParent<UILoadingView>());
+
+        rig.Manager.CloseWindow(new UICloseWindowMessage(typeof(UILoadingController), WindowResult.Back));
+        BootFixture.RunUntil(rig.Engine, () => BootFixture.Find<UILoadingView>(rig.Engine) == null, 3);
+        rig.Engine.Step();
+        hit = UISystem.For(rig.Engine.Runtime).Raycast(onBanner);
+        Assert.NotNull(hit?.GetComponentInParent<Sdk.SdkOverlay>());
+    }
+}
+
+public class CoverImageTests
+{
+    [Theory]
+    // A tall picture in a wide window keeps its whole width and shows a band around the focus.
+    [InlineData(100, 200, 400, 100, 0.5f, 0.5f, 0, 87.5f, 100, 25)]
+    [InlineData(100, 200, 400, 100, 0.5f, 0f, 0, 0, 100, 25)]
+    [InlineData(100, 200, 400, 100, 0.5f, 1f, 0, 175, 100, 25)]
+    // A wide picture in a tall window keeps its whole height.
+    [InlineData(300, 100, 100, 100, 0.5f, 0.5f, 100, 0, 100, 100)]
+    // The same shape only scales.
+    [InlineData(750, 1334, 375, 667, 0.5f, 0.15f, 0, 0, 750, 1334)]
+    public void The_crop_keeps_the_pictures_shape_and_its_focus(float w, float h, float areaW, float areaH, float fx, float fy,
+        float x, float y, float seenW, float seenH)
+    {
+        var crop = CoverImage.Crop(new Vector2(w, h), new Vector2(areaW, areaH), new Vector2(fx, fy));
+        Assert.Equal(new Rect(x, y, seenW, seenH), crop);
+        Assert.Equal(areaW / areaH, crop.Width / crop.Height, 3);
+    }
+
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(1000, 1000)]
+    [InlineData(1920, 1080)]
+    [InlineData(600, 1400)]
+    public void Every_start_screen_ground_covers_the_window_at_the_pictures_own_shape(int width, int height)
+    {
+        using var rig = new WindowRig(width, height);
+        rig.Manager.AddWindow(new UILoadingController(rig.Analytics));
+        rig.Open<UILoadingView>(new UILoadingWindowModel());
+        rig.Engine.Step();
+        var ground = BootFixture.Find<UILoadingView>(rig.Engine)!.GetComponentInChildren<CoverImage>()!;
+        var sprite = ground.Sprite!;
+        var list = rig.Engine.Backend.LastDrawList!;
+        var batch = list.Batches.First(b => b.Texture == sprite.Texture);
+        var corners = Enumerable.Range(batch.VertexStart, batch.VertexCount).Select(i => list.Vertices[i]).ToList();
+        var (minX, maxX) = (corners.Min(v => v.Position.X), corners.Max(v => v.Position.X));
+        var (minY, maxY) = (corners.Min(v => v.Position.Y), corners.Max(v => v.Position.Y));
+        Assert.Equal((0f, 0f, (float)width, (float)height), (minX, minY, maxX, maxY));
+        // Drawn pixels per picture pixel: the same across and down.
+        var (u0, u1) = (corners.Min(v => v.Uv.X), corners.Max(v => v.Uv.X));
+        var (v0, v1) = (corners.Min(v => v.Uv.Y), corners.Max(v => v.Uv.Y));
+        var across = width / ((u1 - u0) * sprite.Texture.Width);
+        var down = height / ((v1 - v0) * sprite.Texture.Height);
+        Assert.Equal(across, down, 3);
     }
 }

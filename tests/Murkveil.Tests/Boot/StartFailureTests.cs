@@ -21,10 +21,6 @@ public sealed class StartFailureTests : IDisposable
     [InlineData("Configs/LevelsRegister.json", "en_GB.UTF-8", "Configs/LevelsRegister.json")]
     [InlineData("Configs/StarterSetConfig.json", "en_GB.UTF-8", "Configs/StarterSetConfig.json")]
     [InlineData("mixer/AudioMixer.json", "en_GB.UTF-8", "mixer/AudioMixer.json")]
-    [InlineData("Fonts/fonts.json", "en_GB.UTF-8", "Fonts/fonts.json")]
-    [InlineData("Fonts/NotoSans-Regular.ttf", "en_GB.UTF-8", "Fonts/NotoSans-Regular.ttf")]
-    [InlineData("Fonts/NotoSans-Bold.ttf", "de_DE.UTF-8", "Fonts/NotoSans-Bold.ttf")]
-    [InlineData("Fonts/NotoSansJP-Regular.otf", "ja_JP.UTF-8", "Fonts/NotoSansJP-Regular.otf")]
     [InlineData("Localization/text_DE.json", "de_DE.UTF-8", "Localization/text_DE")]
     [InlineData("Configs/Items/energy.json", "en_GB.UTF-8", "Configs/Items/energy")]
     public void A_damaged_essential_file_ends_the_start_with_a_card_naming_it(string file, string lang, string named, string content = Garbage)
@@ -93,6 +89,33 @@ public sealed class StartFailureTests : IDisposable
     [InlineData("", 10, new[] { "" })]
     public void The_card_wraps_at_spaces_then_after_folders(string paragraph, int columns, string[] expected) =>
         Assert.Equal(expected, StartFailureCard.Wrap(paragraph, columns));
+
+    // A damaged face gives way to another shipped one, logged, and the game starts.
+    [Theory]
+    [InlineData("Fonts/fonts.json", "en_GB.UTF-8")]
+    [InlineData("Fonts/NotoSans-Regular.ttf", "en_GB.UTF-8")]
+    [InlineData("Fonts/NotoSans-Bold.ttf", "de_DE.UTF-8")]
+    [InlineData("Fonts/NotoSansJP-Regular.otf", "ja_JP.UTF-8")]
+    public void A_damaged_font_is_logged_and_the_game_starts_with_a_stand_in(string file, string lang)
+    {
+        Damage(file, Garbage);
+        using var e = BootFixture.Engine(new MemoryPreferences(), new Dictionary<string, string> { ["LANG"] = lang }, _overlay);
+        using var log = new LogCapture();
+        var boot = Bootstrapper.Place(e.Runtime);
+        try
+        {
+            e.Frames(3);
+
+            Assert.Null(boot.StartFailure);
+            Assert.NotNull(boot.GameRoot);
+            var named = Path.ChangeExtension(file, null);
+            Assert.Contains(log.Messages(LogLevel.Warning).Concat(log.Messages(LogLevel.Error)), m => m.Contains(named, StringComparison.Ordinal));
+        }
+        finally
+        {
+            (boot.LogService as IDisposable)?.Dispose();
+        }
+    }
 
     private void Damage(string file, string content)
     {
