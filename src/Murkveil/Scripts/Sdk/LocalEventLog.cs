@@ -27,8 +27,9 @@ public sealed class LocalEventLog
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
-    /// <summary>A log on the file in the user's state folder; nothing is touched before the first flush.</summary>
-    public static LocalEventLog InStateFolder() => new(System.IO.Path.Combine(UserFolders.StateHome, FileName));
+    /// <summary>A log on the file in the current runtime's state folder; nothing is touched before the first flush.</summary>
+    public static LocalEventLog InStateFolder() =>
+        new(System.IO.Path.Combine(EngineRuntime.Current.Application.UserFolders.StateHome, FileName));
 
     public string Path { get; }
 
