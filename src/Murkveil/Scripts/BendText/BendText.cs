@@ -66,7 +66,7 @@ public sealed class BendText : Graphic
             if (value == _slotCount) return;
             _slotCount = value;
             ResizeSlots();
-            SetText(_text, false);
+            Fill();
         }
     }
 
@@ -106,6 +106,11 @@ public sealed class BendText : Graphic
     {
         Enabled = true;
         _text = text ?? string.Empty;
+        Fill();
+    }
+
+    private void Fill()
+    {
         var letters = Letters(TextCodec.DecodeEscapes(_text));
         var first = letters.Count / -2 + _slots.Length / 2;
         for (var k = 0; k < _slots.Length; k++)
