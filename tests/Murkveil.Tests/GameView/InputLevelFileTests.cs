@@ -1,6 +1,7 @@
 using Murkveil.Configs;
 using Murkveil.Engine;
 using Murkveil.Engine.Scenes;
+using Murkveil.GamePlay;
 using Murkveil.GameView.LevelFiles;
 using Murkveil.Tests.Data;
 using Newtonsoft.Json.Linq;
@@ -94,5 +95,27 @@ public class InputLevelFileTests : IDisposable
 
         Assert.Equal("Cabinet", root.GetComponent<Holder>()!.Item!.Uid);
         Assert.True(JToken.DeepEquals(JObject.Parse(text), SceneWriter.ToJson(root, kinds)));
+    }
+
+    [Fact]
+    public void The_pointer_arrow_and_the_scene_markers_build_and_write_back_as_themselves()
+    {
+        const string text = """
+        { "name": "Level", "components": [ { "kind": "HelpPoints" } ], "children": [
+          { "name": "Arrow", "components": [ { "kind": "ArrowHandler", "duration": 0.4, "interval1": 2, "interval2": 0.25,
+              "debugFrom": [1, 2], "debugTo": [3, -1], "arrow": "Arrow/Body/Head", "padding": 0.1, "spriteRenderer": "Arrow/Body" } ],
+            "children": [ { "name": "Body", "components": [ { "kind": "SpriteRenderer", "drawMode": "Sliced", "size": [0, 0.3] } ],
+              "children": [ { "name": "Head", "components": [ { "kind": "SpriteRenderer" } ] } ] } ] },
+          { "name": "Blob", "components": [ { "kind": "Deform", "canDeform": true }, { "kind": "SpriteRendererOutline" }, { "kind": "TestPhisycs2D" } ] },
+          { "name": "Plain", "components": [ { "kind": "ArrowHandler" }, { "kind": "Deform" } ] }
+        ] }
+        """;
+        var kinds = LevelFileFormat.CreateKinds();
+        var root = SceneLoader.Build(SceneFile.Parse(text, "Scenes/a.json"), LevelFileFormat.TemplateContext(_engine.Runtime.Resources, kinds), _engine.Runtime);
+
+        var arrow = root.Transform.Find("Arrow")!.EngineObject.GetComponent<ArrowHandler>()!;
+        Assert.Same(root.Transform.Find("Arrow/Body/Head")!.EngineObject.GetComponent<SpriteRenderer>(), arrow.Arrow);
+        Assert.Equal((0.4f, 2f, 0.25f, 0.1f), (arrow.Duration, arrow.Interval1, arrow.Interval2, arrow.Padding));
+        Assert.True(JToken.DeepEquals(JObject.Parse(text), SceneWriter.ToJson(root, kinds)), SceneWriter.ToJson(root, kinds).ToString());
     }
 }
