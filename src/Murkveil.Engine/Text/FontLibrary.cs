@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 
 namespace Murkveil.Engine.Text;
@@ -17,8 +16,6 @@ public sealed class FontLibrary
     /// <summary>The largest atlas (glyphs × pixel height²) filled ahead of use; bigger sizes fill as drawn.</summary>
     public const long PreloadPixelBudget = 6_000_000;
 
-    private static readonly ConditionalWeakTable<EngineRuntime, FontLibrary> s_libraries = new();
-
     private readonly ResourceStore _resources;
     private readonly Dictionary<string, Font?> _faces = new(StringComparer.OrdinalIgnoreCase);
     private FontsConfig? _config;
@@ -26,7 +23,7 @@ public sealed class FontLibrary
 
     public FontLibrary(ResourceStore resources) => _resources = resources ?? throw new ArgumentNullException(nameof(resources));
 
-    public static FontLibrary For(EngineRuntime runtime) => s_libraries.GetValue(runtime, r => new FontLibrary(r.Resources));
+    public static FontLibrary For(EngineRuntime runtime) => runtime.Systems.Get(static r => new FontLibrary(r.Resources));
 
     /// <summary>The font labels use when they name none (the current language's face).</summary>
     public Font? Current
@@ -71,15 +68,21 @@ public sealed class FontLibrary
             {
                 _configRead = true;
                 var text = _resources.Load<TextAsset>(ConfigPath);
-                if (text != null)
+                if (text == null) Log.Error($"{ConfigPath} is missing; the shipped fonts stand in");
+                else
                 {
                     try
                     {
                         _config = JsonConvert.DeserializeObject<FontsConfig>(text.Text, ResourceStore.ConfigJsonSettings);
+                        if (_config != null)
+                        {
+                            _config.Faces ??= new();
+                            _config.Languages ??= new();
+                        }
                     }
                     catch (JsonException ex)
                     {
-                        Log.Error($"{ConfigPath} could not be read: {ex.Message}");
+                        Log.Error($"{ConfigPath} could not be read: {ex.Message}; the shipped fonts stand in");
                     }
                 }
             }
@@ -99,26 +102,61 @@ public sealed class FontLibrary
 
     public Font? ForLanguage(string languageCode) => Face(FaceName(languageCode));
 
-    /// <summary>A face by name; faces other than Latin fall back to Latin for characters they lack.</summary>
+    /// <summary>
+    /// A face by name; faces other than Latin fall back to Latin for characters they lack. A face whose files
+    /// cannot be loaded is stood in for (and logged): a non-Latin face by the Latin one, the Latin face by
+    /// another shipped font that draws Latin letters, so a damaged file or list never blanks every text.
+    /// </summary>
     public Font? Face(string name)
     {
         if (_faces.TryGetValue(name, out var cached)) return cached;
+        var isLatin = string.Equals(name, LatinFace, StringComparison.OrdinalIgnoreCase);
+        _faces[name] = null; // a face is never its own fallback while it loads
         Font? font = null;
         var cfg = Config;
-        if (cfg != null && cfg.Faces.TryGetValue(name, out var face) && face.Regular != null)
+        if (cfg != null && cfg.Faces.TryGetValue(name, out var face))
         {
-            var regular = LoadFile(face.Regular);
+            var regular = face.Regular == null ? null : LoadFile(face.Regular);
+            var bold = face.Bold == null ? null : LoadFile(face.Bold);
+            if (regular == null && bold != null)
+            {
+                Log.Warning($"Face {name} draws with its bold file {face.Bold}: its regular one could not be loaded");
+                regular = bold;
+            }
             if (regular != null)
             {
-                var bold = face.Bold == null ? null : LoadFile(face.Bold);
-                var fallbacks = string.Equals(name, LatinFace, StringComparison.OrdinalIgnoreCase) || Face(LatinFace) is not { } latin
-                    ? Array.Empty<Font>() : new[] { latin };
+                var fallbacks = isLatin || Face(LatinFace) is not { } latin ? Array.Empty<Font>() : new[] { latin };
                 font = new Font(regular, bold, fallbacks, name);
             }
         }
+        font ??= isLatin ? SubstituteLatin() : Face(LatinFace);
+        if (font != null && !isLatin && font.Name != name) Log.Error($"Face {name} could not be loaded; its texts use the {font.Name} face");
         _faces[name] = font;
         return font;
     }
+
+    // Any other shipped font, those drawing Latin and Cyrillic letters first, regular before bold; the rest of
+    // the shipped regular fonts stay behind it for the scripts it lacks.
+    private Font? SubstituteLatin()
+    {
+        var files = new List<(string Path, FontFile File)>();
+        foreach (var path in _resources.List(FontsFolder))
+            if (_resources.Load<FontFile>(path) is { } file) files.Add((path, file));
+        var ranked = files.OrderByDescending(f => f.File.HasGlyph('A')).ThenByDescending(f => f.File.HasGlyph('Ж'))
+            .ThenByDescending(f => f.Path.Contains("regular", StringComparison.OrdinalIgnoreCase)).ThenBy(f => f.Path, StringComparer.Ordinal).ToList();
+        if (ranked.Count == 0 || !ranked[0].File.HasGlyph('A'))
+        {
+            Log.Error($"No shipped font draws Latin letters: texts are not drawn");
+            return null;
+        }
+        var (primaryPath, primary) = ranked[0];
+        var others = ranked.Skip(1).Where(f => f.Path.Contains("regular", StringComparison.OrdinalIgnoreCase))
+            .Select(f => new Font(f.File, name: f.File.Name)).ToArray();
+        Log.Error($"The {LatinFace} face could not be loaded from {ConfigPath}; texts fall back to {primaryPath}");
+        return new Font(primary, null, others, LatinFace);
+    }
+
+    private const string FontsFolder = "Fonts";
 
     private FontFile? LoadFile(string path)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Murkveil.Engine.UI;
 
 namespace Murkveil.Engine.Text;
@@ -30,6 +31,12 @@ public sealed record TextSettings
     public bool AutoSize { get; init; }
     public float FontSizeMin { get; init; } = 18f;
     public float FontSizeMax { get; init; } = 72f;
+
+    /// <summary>
+    /// Places the text by the ink of its glyphs rather than by its line boxes (a title centred on a ribbon's
+    /// face whatever its descenders or script); auto-size then fits the ink.
+    /// </summary>
+    public bool AlignToInk { get; init; }
 }
 
 /// <summary>One placed glyph: pen position on its baseline, in the label's local space (y up).</summary>
@@ -65,23 +72,70 @@ public sealed class TextLayoutResult
 
     /// <summary>Some text did not fit and was dropped.</summary>
     public bool Truncated { get; set; }
+
+    /// <summary>A line had to break inside a word (no break opportunity fitted).</summary>
+    public bool BrokeWord { get; set; }
+
+    /// <summary>From the highest ink to the lowest (the line-box height when no glyph gives its ink).</summary>
+    public float InkHeight { get; set; }
 }
 
 /// <summary>
-/// Lays text out in a rectangle: rich-text runs, line breaks at spaces and between CJK characters (not before
-/// closing or after opening punctuation), alignment, overflow with ellipsis, and auto-size.
+/// Where a line may break: at spaces, and between CJK characters except where the Japanese and Chinese rules
+/// (kinsoku) forbid it: no line starts with closing punctuation, small kana, a prolonged sound mark or an
+/// iteration mark, no line ends with an opening bracket, and a pair of dashes or leaders stays together.
+/// </summary>
+public static class LineBreakRules
+{
+    private const string NoLineStart =
+        // Closing brackets and quotes.
+        ")]}）］｝〕〉》」』】〙〗〟｠’”»›｣" +
+        // Stops, commas, separators and middle dots.
+        "、。，．,.:;!?！？‼⁇⁈⁉・：；･｡､" +
+        // Hyphens and the wave dash.
+        "‐゠–〜～" +
+        // Iteration marks and the prolonged sound mark.
+        "ヽヾゝゞ々〻ーｰ" +
+        // Small kana.
+        "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｬｭｮｯ" +
+        // Units and marks that follow a number in Chinese texts.
+        "%‰℃°′″";
+
+    private const string NoLineEnd = "([{（［｛〔〈《「『【〘〖〝｟‘“«‹｢";
+
+    // Leaders and dashes written in pairs (…… ——) are one mark.
+    private const string Inseparable = "…‥—―";
+
+    public static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF or
+            >= 0x31F0 and <= 0x31FF;
+
+    public static bool MayNotStartLine(int cp) => cp <= 0xFFFF && NoLineStart.Contains((char)cp);
+
+    public static bool MayNotEndLine(int cp) => cp <= 0xFFFF && NoLineEnd.Contains((char)cp);
+
+    /// <summary>Whether a line may break between two non-space characters.</summary>
+    public static bool CanBreakBetween(int before, int after)
+    {
+        if (MayNotStartLine(after) || MayNotEndLine(before)) return false;
+        if (before == after && before <= 0xFFFF && Inseparable.Contains((char)before)) return false;
+        return IsCjk(before) || IsCjk(after);
+    }
+}
+
+/// <summary>
+/// Lays text out in a rectangle: rich-text runs shaped by <see cref="TextShaper"/> (kerning, marks), line
+/// breaks by <see cref="LineBreakRules"/>, alignment, overflow with ellipsis, and auto-size, which shrinks a text
+/// before it lets a line break inside a word.
 /// </summary>
 public static class TextLayout
 {
-    private const string NoLineStart = "、。，．,.:;!?！？）)]｝}」』】〉》〕〗〙〛’”ー…‥ゝゞ々ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ・：；";
-    private const string NoLineEnd = "（([｛{「『【〈《〔〖〘〚‘“";
-
     private struct Item
     {
         public int Codepoint;
         public FontFile? File;
         public bool FakeBold, Italic, Newline, Space;
-        public float Size, Advance;
+        public float Size, Advance, OffsetX, OffsetY;
         public Color Color;
         public int CharIndex;
     }
@@ -94,16 +148,19 @@ public static class TextLayout
         if (!settings.AutoSize) return Place(spans, settings, settings.FontSize, rect);
 
         float lo = MathF.Min(settings.FontSizeMin, settings.FontSizeMax), hi = MathF.Max(settings.FontSizeMin, settings.FontSizeMax);
-        var best = Place(spans, settings, hi, rect);
-        if (Fits(best, settings, rect)) return best;
-        var fallback = Place(spans, settings, lo, rect);
-        if (!Fits(fallback, settings, rect)) return fallback;
-        best = fallback;
+        var largest = Place(spans, settings, hi, rect);
+        if (Fits(largest, settings, rect, wholeWords: true)) return largest;
+        var smallest = Place(spans, settings, lo, rect);
+        // Shrinking comes first; a word is split only when no size in the range keeps every word whole, and
+        // then at the smallest size, into the fewest pieces.
+        var wholeWords = Fits(smallest, settings, rect, wholeWords: true);
+        if (!wholeWords) return smallest;
+        var best = smallest;
         for (var step = 0; step < 12 && hi - lo > 0.1f; step++)
         {
             var mid = (lo + hi) * 0.5f;
             var trial = Place(spans, settings, mid, rect);
-            if (Fits(trial, settings, rect))
+            if (Fits(trial, settings, rect, wholeWords))
             {
                 lo = mid;
                 best = trial;
@@ -113,8 +170,9 @@ public static class TextLayout
         return best;
     }
 
-    private static bool Fits(TextLayoutResult r, TextSettings s, Rect rect) =>
-        !r.Truncated && r.Height <= rect.Height + 0.01f && (s.Wrap || r.Width <= rect.Width + 0.01f) && !r.Lines.Any(l => l.Width > rect.Width + 0.01f);
+    private static bool Fits(TextLayoutResult r, TextSettings s, Rect rect, bool wholeWords) =>
+        !r.Truncated && !(wholeWords && r.BrokeWord) && (s.AlignToInk ? r.InkHeight : r.Height) <= rect.Height + 0.01f &&
+        (s.Wrap || r.Width <= rect.Width + 0.01f) && !r.Lines.Any(l => l.Width > rect.Width + 0.01f);
 
     /// <summary>Size of the text on one line per paragraph (no wrapping): the label's preferred size.</summary>
     public static Vector2 Measure(string? text, TextSettings settings, float wrapWidth = float.PositiveInfinity)
@@ -156,22 +214,57 @@ public static class TextLayout
                 items.Add(item);
             }
         }
+        ShapeRuns(items);
         return items;
     }
 
-    private static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+    // Each stretch of one file at one size is shaped as a whole, so pairs kern across colour changes too.
+    private static void ShapeRuns(List<Item> items)
+    {
+        var start = 0;
+        while (start < items.Count)
+        {
+            var file = items[start].File;
+            var end = start + 1;
+            if (file != null)
+                while (end < items.Count && items[end].File == file && items[end].Size == items[start].Size && !items[end].Newline) end++;
+            if (file != null) ShapeRun(items, start, end, file);
+            start = end;
+        }
+    }
+
+    private static void ShapeRun(List<Item> items, int start, int end, FontFile file)
+    {
+        var chars = new char[(end - start) * 2];
+        var length = 0;
+        for (var i = start; i < end; i++)
+        {
+            var cp = items[i].Codepoint;
+            if (!file.HasGlyph(cp) && TextCodec.NeedsNoGlyph(cp)) cp = ' ';
+            length += (Rune.TryCreate(cp, out var rune) ? rune : new Rune(' ')).EncodeToUtf16(chars.AsSpan(length));
+        }
+        var run = TextShaper.Shape(file, new string(chars, 0, length));
+        if (run == null) return;
+        var at = 0;
+        for (var i = start; i < end; i++)
+        {
+            var it = items[i];
+            var k = it.Size / file.UnitsPerEm;
+            it.Advance = run.Advances[at] * k + (it.FakeBold ? it.Size * 0.04f : 0f);
+            it.OffsetX = run.OffsetsX[at] * k;
+            it.OffsetY = run.OffsetsY[at] * k;
+            items[i] = it;
+            at += it.Codepoint > 0xFFFF ? 2 : 1;
+        }
+    }
 
     private static bool CanBreakBefore(List<Item> items, int i)
     {
         var prev = items[i - 1];
         var cur = items[i];
         if (cur.Space) return false;
-        if (prev.Space) return true;
-        if (!IsCjk(prev.Codepoint) && !IsCjk(cur.Codepoint)) return false;
-        if (cur.Codepoint <= 0xFFFF && NoLineStart.Contains((char)cur.Codepoint)) return false;
-        if (prev.Codepoint <= 0xFFFF && NoLineEnd.Contains((char)prev.Codepoint)) return false;
-        return true;
+        if (prev.Space) return !LineBreakRules.MayNotStartLine(cur.Codepoint);
+        return LineBreakRules.CanBreakBetween(prev.Codepoint, cur.Codepoint);
     }
 
     private static TextLayoutResult Place(List<StyledSpan> spans, TextSettings s, float size, Rect rect)
@@ -183,6 +276,7 @@ public static class TextLayout
         var lines = new List<(int Start, int End)>();
         var width = rect.Width;
         int lineStart = 0, lastBreak = -1;
+        var hanging = false;
         float x = 0;
         for (var i = 0; i < items.Count; i++)
         {
@@ -192,6 +286,7 @@ public static class TextLayout
                 lines.Add((lineStart, i));
                 lineStart = i + 1;
                 lastBreak = -1;
+                hanging = false;
                 x = 0;
                 continue;
             }
@@ -199,10 +294,41 @@ public static class TextLayout
             if (s.Wrap && !it.Space && i > lineStart && x + it.Advance > width + 0.001f)
             {
                 var cut = lastBreak > lineStart ? lastBreak : i;
+                if (cut == i && !CanBreakBefore(items, i))
+                {
+                    result.BrokeWord = true;
+                    var before = items[i - 1].Codepoint;
+                    if (LineBreakRules.IsCjk(before) || LineBreakRules.IsCjk(it.Codepoint))
+                    {
+                        // With no allowed break, one closing mark hangs past the edge, and an opening one goes
+                        // down with what follows it.
+                        if (!hanging && LineBreakRules.MayNotStartLine(it.Codepoint))
+                        {
+                            hanging = true;
+                            x += it.Advance;
+                            continue;
+                        }
+                        if (LineBreakRules.MayNotEndLine(before) && i - 1 > lineStart) cut = i - 1;
+                    }
+                    else if (Hyphenate(items, lineStart, ref cut, width, s))
+                    {
+                        lines.Add((lineStart, cut + 1));
+                        i++;
+                        it = items[i];
+                        lineStart = cut + 1;
+                        lastBreak = -1;
+                        hanging = false;
+                        x = 0;
+                        for (var k = lineStart; k < i; k++) x += items[k].Advance;
+                        x += it.Advance;
+                        continue;
+                    }
+                }
                 lines.Add((lineStart, cut));
                 lineStart = cut;
                 while (lineStart < i && items[lineStart].Space) lineStart++;
                 lastBreak = -1;
+                hanging = false;
                 x = 0;
                 for (var k = lineStart; k < i; k++) x += items[k].Advance;
             }
@@ -265,8 +391,8 @@ public static class TextLayout
                 if (box is { } ink && it.File != null)
                 {
                     var k = it.Size / it.File.UnitsPerEm;
-                    bl = new Vector2(penX + ink.XMin * k, baseline + ink.YMin * k);
-                    tr = new Vector2(penX + ink.XMax * k, baseline + ink.YMax * k);
+                    bl = new Vector2(penX + it.OffsetX + ink.XMin * k, baseline + it.OffsetY + ink.YMin * k);
+                    tr = new Vector2(penX + it.OffsetX + ink.XMax * k, baseline + it.OffsetY + ink.YMax * k);
                 }
                 else
                 {
@@ -278,13 +404,64 @@ public static class TextLayout
                 var visible = !it.Space && it.File != null;
                 result.Characters.Add(new TextCharacter(it.CharIndex, it.Codepoint, bl, tr, origin, it.Advance, l, visible));
                 if (visible)
-                    result.Glyphs.Add(new LaidGlyph(it.Codepoint, it.File!, it.FakeBold, it.Italic, it.Size, penX, baseline, it.Color, it.CharIndex, l));
+                    result.Glyphs.Add(new LaidGlyph(it.Codepoint, it.File!, it.FakeBold, it.Italic, it.Size, penX + it.OffsetX, baseline + it.OffsetY, it.Color, it.CharIndex, l));
                 penX += it.Advance;
             }
             result.Lines.Add(new TextLine(firstChar, result.Characters.Count - firstChar, baseline, w, LineAscent(a, b), LineDescent(a, b)));
         }
+        result.InkHeight = total;
+        if (s.AlignToInk) AlignInk(result, rect, vAlign);
         return result;
     }
+
+    // A word split as a last resort carries a hyphen when both sides are letters and the font has one.
+    private static bool Hyphenate(List<Item> items, int lineStart, ref int cut, float width, TextSettings s)
+    {
+        bool Letters(int at) => at > lineStart && items[at - 1].Codepoint < 0x2E80 && items[at].Codepoint < 0x2E80 &&
+                                Rune.IsLetter(new Rune(items[at - 1].Codepoint)) && Rune.IsLetter(new Rune(items[at].Codepoint));
+        if (!Letters(cut)) return false;
+        var last = items[cut - 1];
+        var (file, fake) = s.Font.Resolve('-', false);
+        if (file == null || last.File == null) return false;
+        var adv = file.Advance('-') * last.Size / file.UnitsPerEm;
+        var at = cut;
+        while (at - 1 > lineStart && Width(items, lineStart, at) + adv > width + 0.001f) at--;
+        if (!Letters(at) || Width(items, lineStart, at) + adv > width + 0.001f) return false;
+        cut = at;
+        items.Insert(cut, new Item { Codepoint = '-', File = file, FakeBold = fake, Size = last.Size, Advance = adv, Color = last.Color, Italic = last.Italic, CharIndex = -1 });
+        return true;
+    }
+
+    // Moves everything so the glyphs' ink, not the line boxes, sits where the alignment asks.
+    private static void AlignInk(TextLayoutResult result, Rect rect, float vAlign)
+    {
+        float top = float.NegativeInfinity, bottom = float.PositiveInfinity;
+        foreach (var g in result.Glyphs)
+        {
+            if (GlyphInk(g.File, g.Codepoint) is not { } ink) continue;
+            var k = g.Size / g.File.UnitsPerEm;
+            top = MathF.Max(top, g.Baseline + ink.YMax * k);
+            bottom = MathF.Min(bottom, g.Baseline + ink.YMin * k);
+        }
+        if (top < bottom) return;
+        result.InkHeight = top - bottom;
+        var wantedTop = rect.YMax - (rect.Height - result.InkHeight) * vAlign;
+        var dy = wantedTop - top;
+        if (MathF.Abs(dy) < 1e-4f) return;
+        var shift = new Vector2(0, dy);
+        for (var i = 0; i < result.Glyphs.Count; i++)
+            result.Glyphs[i] = result.Glyphs[i] with { Baseline = result.Glyphs[i].Baseline + dy };
+        for (var i = 0; i < result.Characters.Count; i++)
+        {
+            var c = result.Characters[i];
+            result.Characters[i] = c with { BottomLeft = c.BottomLeft + shift, TopRight = c.TopRight + shift, Origin = c.Origin + shift };
+        }
+        for (var i = 0; i < result.Lines.Count; i++)
+            result.Lines[i] = result.Lines[i] with { Baseline = result.Lines[i].Baseline + dy };
+    }
+
+    private static (float XMin, float YMin, float XMax, float YMax)? GlyphInk(FontFile file, int codepoint) =>
+        file.InkBox(codepoint) ?? TextShaper.InkBox(file, codepoint);
 
     private static (int, int) AddEllipsis(List<Item> items, int a, int b, float width, TextSettings s, float size, TextLayoutResult result)
     {

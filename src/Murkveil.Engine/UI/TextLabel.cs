@@ -31,6 +31,7 @@ public sealed class TextLabel : Graphic
     private bool _autoSize;
     private float _fontSizeMin = 18f;
     private float _fontSizeMax = 72f;
+    private bool _alignToInk;
 
     private TextLayoutResult? _layout;
     private Rect _layoutRect;
@@ -78,6 +79,9 @@ public sealed class TextLabel : Graphic
     /// <summary>The largest size auto-size may choose (labels that equalise their sizes set it).</summary>
     public float FontSizeMax { get => _fontSizeMax; set { if (_fontSizeMax != value) { _fontSizeMax = value; Changed(); } } }
 
+    /// <summary>Aligns (and auto-sizes) by the glyphs' ink instead of the line boxes: titles on ribbons.</summary>
+    public bool AlignToInk { get => _alignToInk; set { if (_alignToInk != value) { _alignToInk = value; Changed(); } } }
+
     /// <summary>The size the text is drawn at (the auto-size result when on).</summary>
     public float ResolvedFontSize => TextInfo?.FontSize ?? (_autoSize ? _fontSizeMax : _fontSize);
 
@@ -122,6 +126,7 @@ public sealed class TextLabel : Graphic
         AutoSize = _autoSize,
         FontSizeMin = _fontSizeMin,
         FontSizeMax = _fontSizeMax,
+        AlignToInk = _alignToInk,
     };
 
     private string Source => _parseEscapes ? TextCodec.DecodeEscapes(_text) : _text;

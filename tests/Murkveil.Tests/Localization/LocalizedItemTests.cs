@@ -11,7 +11,8 @@ namespace Murkveil.Tests.Localization;
 public class LocalizedItemTests
 {
     private static HeadlessEngine TwoLanguages() => NewEngine("en_US.UTF-8",
-        ("EN", Table(("title", "Case closed"), ("count", "x{0}"), ("blank", ""), ("emoji", "smile \\U0001F600"))),
+        ("EN", Table(("title", "Case closed"), ("count", "x{0}"), ("blank", ""), ("emoji", "smile \\U0001F600"),
+            ("long", "Every hidden clue of the harbour"))),
         ("FR", Table(("title", "Affaire classée"), ("count", "x{0}"), ("blank", ""), ("emoji", "sourire"))));
 
     private static (TextLabel Label, LocalizedItem Item) Label(string id, float maxSize = 72f, Action<LocalizedItem>? setup = null, string name = "Label")
@@ -96,6 +97,39 @@ public class LocalizedItemTests
         aItem.UpdateLinkedSizeItems();
         e.Step();
         Assert.Equal(new[] { 36f, 36f, 36f }, new[] { a.FontSizeMax, b.FontSizeMax, c.FontSizeMax });
+    }
+
+    [Fact]
+    public void Linked_auto_sized_labels_end_at_the_size_the_longest_text_fits()
+    {
+        using var e = TwoLanguages();
+        var font = new Font(FontFile.Load(Path.Combine(Murkveil.Testing.RepoPaths.Resources, "Fonts", "NotoSans-Regular.ttf")));
+        void Fit(TextLabel l)
+        {
+            l.Font = font;
+            l.AutoSize = true;
+            l.Wrap = false;
+            l.FontSizeMin = 24f;
+        }
+        var (shortLabel, shortItem) = Label("title", 44f, name: "Short");
+        var (longLabel, longItem) = Label("long", 40f, name: "Long");
+        Fit(shortLabel);
+        Fit(longLabel);
+        // A minimum above the shared size gives way for the pass.
+        shortLabel.FontSizeMin = 44f;
+        var (own, _) = Label("title", 44f, i => i.LinkedFontSizeItems = new List<LocalizedItem> { shortItem, longItem }, "Own");
+        Fit(own);
+        e.Step();
+        var sizes = new[] { own.ResolvedFontSize, shortLabel.ResolvedFontSize, longLabel.ResolvedFontSize };
+        // The long text alone would shrink below 40; the short ones would stay at 44.
+        Assert.InRange(sizes[2], 24f, 39f);
+        Assert.All(sizes, size => Assert.Equal(sizes[2], size, 2));
+        Assert.True(shortLabel.FontSizeMin <= sizes[2]);
+
+        // A later pass (a language change) starts again from the recorded sizes.
+        own.EngineObject.GetComponent<LocalizedItem>()!.UpdateLinkedSizeItems();
+        e.Step();
+        Assert.All(new[] { own, shortLabel, longLabel }, l => Assert.Equal(sizes[2], l.ResolvedFontSize, 2));
     }
 
     [Fact]

@@ -8,12 +8,12 @@ namespace Murkveil.Localization;
 /// <summary>
 /// Shows the text of <see cref="StringId"/> on the label of its object, again whenever the language changes.
 /// Optional <see cref="Values"/> fill the text's own placeholders and <see cref="Format"/> wraps the result.
-/// Labels listed in <see cref="LinkedFontSizeItems"/> share this label's largest size: all of them take the
-/// smallest of their maximum font sizes, so a row of buttons does not mix sizes.
+/// Labels listed in <see cref="LinkedFontSizeItems"/> share one size: all of them take the smallest size any
+/// of them shows (an auto-sized label's fitted size, another's maximum), so a row of buttons does not mix sizes.
 /// </summary>
 public class LocalizedItem : LocalizedComponent
 {
-    private Dictionary<LocalizedItem, float>? _defaultLinkedSizes;
+    private Dictionary<LocalizedItem, (float Max, float Min)>? _defaultLinkedSizes;
 
     /// <summary>An outer format with one placeholder {0}; empty for none.</summary>
     public string Format { get; set; } = string.Empty;
@@ -78,7 +78,7 @@ public class LocalizedItem : LocalizedComponent
     private void PrepareLinkedSizes()
     {
         if (LinkedFontSizeItems is not { Count: > 0 }) return;
-        _defaultLinkedSizes = new Dictionary<LocalizedItem, float>();
+        _defaultLinkedSizes = new Dictionary<LocalizedItem, (float Max, float Min)>();
         Record(this);
         foreach (var item in LinkedFontSizeItems)
             if (item != null && !item.IsDestroyed) Record(item);
@@ -89,7 +89,7 @@ public class LocalizedItem : LocalizedComponent
     {
         var label = item.Label;
         if (label == null) return;
-        if (!_defaultLinkedSizes!.TryAdd(item, label.FontSizeMax))
+        if (!_defaultLinkedSizes!.TryAdd(item, (label.FontSizeMax, label.FontSizeMin)))
             throw new InvalidOperationException(
                 $"{EngineObject.Name}: {item.EngineObject.Name} is linked twice (or to itself) for font-size equalisation.");
     }
@@ -102,14 +102,18 @@ public class LocalizedItem : LocalizedComponent
         var labels = _defaultLinkedSizes.Where(kv => kv.Key.Label != null).Select(kv => (Label: kv.Key.Label!, Size: kv.Value)).ToList();
         foreach (var (label, size) in labels)
         {
-            label.FontSizeMax = size;
+            label.FontSizeMax = size.Max;
+            label.FontSizeMin = size.Min;
             label.ForceMeshUpdate();
         }
         if (labels.Count == 0) yield break;
-        var smallest = labels.Min(l => l.Label.FontSizeMax);
-        foreach (var (label, _) in labels)
+        // Auto-sized labels count with the size their text takes in its box, so all end at one size.
+        var smallest = labels.Min(l => l.Label.AutoSize ? MathF.Min(l.Label.ResolvedFontSize, l.Label.FontSizeMax) : l.Label.FontSizeMax);
+        foreach (var (label, size) in labels)
         {
             label.FontSizeMax = smallest;
+            // A minimum above the shared size would hold the label larger than the rest.
+            label.FontSizeMin = MathF.Min(size.Min, smallest);
             label.ForceMeshUpdate();
         }
     }

@@ -30,7 +30,7 @@ public sealed class LocalEventLog
     }
 
     /// <summary>The log of this process, in the state folder; made on first use.</summary>
-    public static LocalEventLog Default => s_default ??= new LocalEventLog(System.IO.Path.Combine(UserFolders.StateHome, FileName));
+    public static LocalEventLog Default => s_default ??= new LocalEventLog(System.IO.Path.Combine(EngineRuntime.Current.Application.UserFolders.StateHome, FileName));
 
     public string Path { get; }
 

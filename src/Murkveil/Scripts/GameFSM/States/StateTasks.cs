@@ -31,11 +31,15 @@ internal static class LoadingScreen
     public static UILoadingView? Find() =>
         EngineRuntime.Current.FindFirst<UILoadingView>(includeInactive: true) is { IsDestroyed: false } view ? view : null;
 
-    /// <summary>On the view's timeline: a beat, the shutters leave the screen, then <paramref name="then"/>.</summary>
-    public static void QueueOpen(UILoadingView view, Action then)
+    /// <summary>
+    /// On the view's timeline: a beat, <paramref name="opening"/> (the screen the shutters open onto, shown while
+    /// they are still shut), the shutters leave the screen, then <paramref name="then"/>.
+    /// </summary>
+    public static void QueueOpen(UILoadingView view, Action then, Action? opening = null)
     {
         var timeline = view.Timeline;
         timeline.AddDelay(OpenDelaySeconds);
+        if (opening != null) timeline.Add(opening);
         timeline.Add(() => view.StartAnimation(ShutterState.Opened, OpenSeconds, Ease.OutBack));
         timeline.AddDelay(OpenSeconds);
         timeline.Add(then);
