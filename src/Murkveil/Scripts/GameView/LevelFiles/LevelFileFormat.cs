@@ -16,9 +16,11 @@ public static class LevelFileFormat
     /// <summary>Where set files live: a set is placed inside its level and brings the findable items.</summary>
     public const string SetsFolder = "Scenes/Sets";
 
-    /// <summary>The engine's kinds and the game's scene components.</summary>
+    /// <summary>The engine's kinds and the game's scene components; makes sure the game's shaders are known.</summary>
     public static SceneKinds CreateKinds()
     {
+        // Level files name the game's own shaders ("Murkveil/Saturate" on the backdrops).
+        Common.GameShaders.Register();
         var kinds = EngineSceneKinds.Create();
         LevelFileKinds.AddTo(kinds);
         return kinds;
