@@ -81,6 +81,39 @@ public class InputLevelFileTests : IDisposable
     }
 
     [Fact]
+    public void Every_level_kind_writes_back_as_it_was_read()
+    {
+        const string text = """
+        { "name": "Level", "components": [ { "kind": "LevelRoot" } ], "children": [
+          { "name": "BackColor", "components": [ { "kind": "HiddenStuffBackColorSelector",
+              "colors": [ { "color": [0.5, 0.25, 1] }, { "color": [1, 1, 0] } ], "darkOffset": 0.3, "background": "Items" } ] },
+          { "name": "Items", "components": [ { "kind": "SpriteRenderer" }, { "kind": "ItemsRoot" },
+              { "kind": "SilhouetteSetHolder", "isNonSilhouette": true, "isHiddenStuffSilhouetteLevel": true, "initialOpenSets": 2, "minDistance": 0.5,
+                "activeSets": [ { "editorName": "a", "set": "regular_library_1", "count": 3, "countItemInSet": 4, "typesCountX": 1, "typesCountY": 2 } ],
+                "replaceSets": [ { "from": "regular_library_1", "to": "regular_station_1" } ],
+                "nonActiveSets": [ { "set": "regular_station_1" } ], "form": "Mask", "areaSide": 7 } ],
+            "children": [
+              { "name": "cup", "components": [
+                  { "kind": "CollectedItem", "uid": "cup", "setUid": "kitchen", "localeUid": "item_cup", "isUnique": true, "isNonActive": true, "coefficientScaleUI": 1.5 },
+                  { "kind": "CircleCollider2D" },
+                  { "kind": "SvgImage", "colorTemplate": "color_candle", "colorBody": [1, 0, 0], "colorDark": [0, 1, 0], "colorLight": [0, 0, 1],
+                    "fillContainer": "Items/cup/fills", "strokeContainer": "Items/cup/strokes", "rootContainer": "Items/cup" },
+                  { "kind": "BoosterHintItem", "item": "Items/cup", "selector": "Items/cup/ring" } ],
+                "children": [
+                  { "name": "fills", "children": [ { "name": "b", "components": [ { "kind": "FillBehaviour" } ] } ] },
+                  { "name": "strokes", "children": [ { "name": "stroke", "components": [ { "kind": "StrokeBehaviour" } ] } ] },
+                  { "name": "ring", "active": false, "components": [ { "kind": "BoosterSelectorEffect" } ] } ] } ] },
+          { "name": "Words", "components": [ { "kind": "WordsSetHolder", "initialOpenSets": 1 } ] }
+        ] }
+        """;
+        var kinds = Kinds();
+        var root = SceneLoader.Build(SceneFile.Parse(text, "Scenes/a.json"), LevelFileFormat.TemplateContext(_engine.Runtime.Resources, kinds), _engine.Runtime);
+
+        var written = SceneWriter.ToJson(root, kinds);
+        Assert.True(JToken.DeepEquals(JObject.Parse(text), written), written.ToString());
+    }
+
+    [Fact]
     public void A_configuration_field_reads_a_shipped_asset_by_uid_and_writes_the_uid_back()
     {
         var kinds = LevelFileFormat.CreateKinds();
