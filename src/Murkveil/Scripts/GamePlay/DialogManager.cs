@@ -1,6 +1,7 @@
 using System.Globalization;
 using Common;
 using Dialogue;
+using Dialogue.Format;
 using Dialogue.Graph;
 using Dialogue.Messages;
 using Murkveil.Analytics;
