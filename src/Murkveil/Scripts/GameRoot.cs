@@ -15,6 +15,7 @@ using Murkveil.Sdk;
 using Murkveil.Services;
 using Murkveil.Store;
 using Murkveil.TimersManager;
+using Murkveil.Tutorial;
 using Murkveil.UI;
 using Murkveil.UI.Gdpr;
 using Murkveil.UI.Placeholder;
@@ -187,12 +188,15 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         var preloaderService = Built(new PreloaderService(uiManager));
         var dialogManager = Built(new DialogManager(dialogService, preloaderService, uiManager, resourcesManager, analytics,
             userProfile, gamePlayConfig, levelsRegister, timeline));
+        // Until the tutorial's script is in the game, its calls go nowhere.
+        ITutorialManager tutorialManager = new SilentTutorialManager();
         var shopService = Built(new ShopService(analytics, userProfile, uiManager, gamePlayConfig));
         // Purchases paid in an earlier run that ended before the game took them are granted through the shop.
         _ = new UnattendedPurchaseGrant(inAppService, shopService);
         var timersService = Built(new TimersService(ntpDateTimeService, shopService, gamePlayConfig, userProfile, application, pauseHandler));
-        // Until the level start handler is in the game, a level start leads to the menu state.
-        var startGameHandler = new PendingStartGameHandler(() => _fsm);
+        var startGameHandler = Built(new StartGameHandler(launchResultService, shopService, preloaderService, tutorialManager,
+            levelsRegister, gamePlayConfig, userProfile, dialogManager, levelsProgress));
+        startGameHandler.OnStateChanged += StateChangedHandler;
         var dayRewardService = Built(new DayRewardService(dialogManager, userProfile, gamePlayConfig));
         var checkingEnergyService = Built(new CheckingEnergyService(shopService, dialogManager, userProfile, gamePlayConfig));
         var dailyRewardService = Built(new DailyRewardService());
@@ -238,6 +242,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
             DialogManager = dialogManager,
             ShopService = shopService,
             TimersService = timersService,
+            TutorialManager = tutorialManager,
             StartGameHandler = startGameHandler,
             DayRewardService = dayRewardService,
             CheckingEnergyService = checkingEnergyService,
@@ -303,6 +308,13 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         return new GameFsm(resolver);
     }
 
+    /// <summary>A level start: the level state, or through the transition state when a level runs already.</summary>
+    private void StateChangedHandler(StartGameModel model)
+    {
+        // Until the level state is in the game, a level start leads to the menu state.
+        _fsm?.SetState(typeof(CabinetFSMObject), DummyModel.Empty);
+    }
+
     private void PausedHandler(PauseOrQuitMessage msg)
     {
         if (msg.IsPause) PauseCounter += 1;
@@ -364,19 +376,4 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     }
 
     private static InvalidOperationException NotInitialized() => new("GameRoot is not initialised yet.");
-
-    /// <summary>Stands in for the level start handler until levels are in the game: any start opens the menu state.</summary>
-    private sealed class PendingStartGameHandler : IStartGameHandler
-    {
-        private readonly Func<IFSM?> _fsm;
-
-        public PendingStartGameHandler(Func<IFSM?> fsm) => _fsm = fsm;
-
-        public void StartGamePlay(StartGamePlayMessage msg)
-        {
-            ArgumentNullException.ThrowIfNull(msg);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "typeGameplay {0}", msg.TypeGamePlay));
-            _fsm()?.SetState(typeof(CabinetFSMObject), DummyModel.Empty);
-        }
-    }
 }

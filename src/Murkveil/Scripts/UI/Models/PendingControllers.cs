@@ -9,9 +9,6 @@ public sealed class UITakeEnergyController;
 /// <summary>Stand-in for the insufficient-resources window's controller.</summary>
 public sealed class UIInsufficientResourcesController;
 
-/// <summary>Stand-in for the plain preloader's controller.</summary>
-public sealed class UIPreloaderController;
-
 /// <summary>Stand-in for the walk preloader's controller.</summary>
 public sealed class UIPreloaderAnimationController;
 

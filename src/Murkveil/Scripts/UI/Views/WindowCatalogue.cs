@@ -4,6 +4,7 @@ using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Logo;
 using Murkveil.UI.Placeholder;
+using Murkveil.UI.Preloader;
 
 namespace Murkveil.UI;
 
@@ -39,6 +40,7 @@ public static class WindowCatalogue
         // The card stands where the main menu will be.
         WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
+        WindowEntry.Of<UIPreloaderController, UIPreloaderView>(s => new UIPreloaderController(s.PreloaderService, s.Analytics)),
         WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
         WindowEntry.Of<UIIntroController, UIIntroView>(s => new UIIntroController(s.Analytics)),
     };
