@@ -19,7 +19,10 @@ using Murkveil.UI.Gdpr;
 using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Logo;
+using Murkveil.UI.LoseConnection;
+using Murkveil.UI.MessageBox;
 using Murkveil.UI.Placeholder;
+using Murkveil.UI.Waiting;
 
 namespace Murkveil;
 
@@ -220,10 +223,13 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     /// <summary>Every window controller with its services, in registration order; the last of a repeated type stays.</summary>
     private void AddWindows()
     {
+        AddWindow(new UIMessageBoxController(_analytics!));
+        AddWindow(new UILoseConnectionController(_uiManager!, _networkStatusProvider!, _analytics!, false));
         AddWindow(new UIGdprController(_gamePlayConfig!, _analytics!));
         AddWindow(new UIMenuPlaceholderController(_analytics!));
         AddWindow(new UILoadingController(_analytics!));
         AddWindow(new UILogoController(_analytics!));
+        AddWindow(new UIWaitingController(_analytics!, false));
         AddWindow(new UIIntroController(_analytics!));
     }
 

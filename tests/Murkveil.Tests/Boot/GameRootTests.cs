@@ -82,7 +82,11 @@ public class GameRootTests
             .Where(IsWindow)
             .ToArray();
         Assert.Equal(expected, root.WindowLog);
-        Assert.Equal(new[] { "UIGdprController", "UIMenuPlaceholderController", "UILoadingController", "UILogoController", "UIIntroController" },
+        Assert.Equal(new[]
+            {
+                "UIMessageBoxController", "UILoseConnectionController", "UIGdprController", "UIMenuPlaceholderController",
+                "UILoadingController", "UILogoController", "UIWaitingController", "UIIntroController",
+            },
             root.WindowLog);
     }
 

@@ -25,6 +25,9 @@ public static class ViewRegistry
         ViewTemplate.View<Loading.UILoadingView>(Loading.UILoadingWindowModel.ViewName),
         ViewTemplate.View<Intro.UIIntroView>(Intro.IntroWindowModel.ViewName),
         ViewTemplate.View<Placeholder.UIMenuPlaceholderView>(Placeholder.MenuPlaceholderWindowModel.ViewName),
+        ViewTemplate.View<MessageBox.UIMessageBoxView>(MessageBox.MessageBoxModel.ViewName),
+        ViewTemplate.View<LoseConnection.UILoseConnectionView>(LoseConnection.LoadingErrorModel.ViewName),
+        ViewTemplate.View<Waiting.UIWaitingView>(Waiting.WaitingWindowModel.ViewName),
     };
 
     public static void RegisterAll(ResourceStore resources)
