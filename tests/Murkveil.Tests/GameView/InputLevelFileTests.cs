@@ -14,21 +14,16 @@ public class InputLevelFileTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
-    private sealed class StandIn : Component { }
-
     private sealed class Holder : Component
     {
         public CurrencyItemConfig? Item;
     }
-    private sealed class StandInRoot : Component { }
     private sealed class StandInGroup : Component { }
 
-    /// <summary>The game's kinds with stand-ins for the level components the rules look for.</summary>
+    /// <summary>The game's kinds with a stand-in for the interactive group, which has no kind yet.</summary>
     private static SceneKinds Kinds()
     {
         var kinds = LevelFileFormat.CreateKinds();
-        kinds.Register<StandIn>(LevelFileRules.ItemKind, (_, _) => { }, (_, _) => { });
-        kinds.Register<StandInRoot>(LevelFileRules.ItemsRootKind, (_, _) => { }, (_, _) => { });
         kinds.Register<StandInGroup>(LevelFileRules.GroupKind, (_, _) => { }, (_, _) => { });
         return kinds;
     }

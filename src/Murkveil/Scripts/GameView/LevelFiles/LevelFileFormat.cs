@@ -14,7 +14,12 @@ public static class LevelFileFormat
     public const string LevelsFolder = "Scenes/Levels";
 
     /// <summary>The engine's kinds and the game's scene components.</summary>
-    public static SceneKinds CreateKinds() => EngineSceneKinds.Create();
+    public static SceneKinds CreateKinds()
+    {
+        var kinds = EngineSceneKinds.Create();
+        LevelFileKinds.AddTo(kinds);
+        return kinds;
+    }
 
     /// <summary>How level files are read from a content folder: the game's kinds and the level rules.</summary>
     public static SceneLoadContext LevelContext(ResourceStore resources, SceneKinds? kinds = null) =>
