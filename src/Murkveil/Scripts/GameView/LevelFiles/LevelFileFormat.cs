@@ -18,6 +18,7 @@ public static class LevelFileFormat
     {
         var kinds = EngineSceneKinds.Create();
         LevelFileKinds.AddTo(kinds);
+        SceneComponentKinds.AddTo(kinds);
         return kinds;
     }
 
