@@ -56,7 +56,8 @@ public class InputLevelFileTests : IDisposable
             "Level/Items/key: a findable item without a 2D collider on its own object",
         }, Problems(level));
 
-        Assert.Equal(new[] { "Level: no active items root" }, Problems("""{ "name": "Level" }"""));
+        // A level may leave the items root to its set; the pair is checked by LevelFileCheck.
+        Assert.Empty(Problems("""{ "name": "Level" }"""));
         Assert.Empty(Problems("""
             { "name": "Level", "components": [ { "kind": "ItemsRoot" } ], "children": [
               { "name": "cup", "components": [ { "kind": "PolygonCollider2D" }, { "kind": "CollectedItem" } ] } ] }

@@ -33,6 +33,14 @@ public abstract class BaseLevelItem : Component
     {
     }
 
+    // A copy starts with no listeners: the original's subscribers care about the original.
+    protected override Component CreateCopy()
+    {
+        var copy = (BaseLevelItem)base.CreateCopy();
+        copy.OnBeginInteract = copy.OnEndInteract = copy.OnUsed = null;
+        return copy;
+    }
+
     // Derived items name an event after the destroy hook, so they take it under this name.
     protected sealed override void OnDestroyed() => OnObjectDestroyed();
 

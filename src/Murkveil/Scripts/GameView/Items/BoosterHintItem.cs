@@ -22,6 +22,21 @@ public sealed class BoosterHintItem : Component
         _boosterSelectorEffect?.EngineObject.SetActive(isVisible);
     }
 
+    protected override Component CreateCopy()
+    {
+        var copy = (BoosterHintItem)base.CreateCopy();
+        copy.OnUsed = null;
+        return copy;
+    }
+
+    // A marker copied with its item points at the copy's item and ring.
+    protected override void OnCloned(CloneMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        _baseLevelItem = map.MapOrNull(_baseLevelItem);
+        _boosterSelectorEffect = map.MapOrNull(_boosterSelectorEffect);
+    }
+
     protected override void OnStarted()
     {
         _baseLevelItem ??= GetComponentInChildren<BaseLevelItem>(includeInactive: true);

@@ -120,6 +120,15 @@ public sealed class CollectedItem : BaseLevelItem
         EngineObject.Destroy(EngineObject);
     }
 
+    protected override Component CreateCopy()
+    {
+        var copy = (CollectedItem)base.CreateCopy();
+        copy.OnCollected = null;
+        copy.OnDestroyed = null;
+        copy._destroyCalled = false;
+        return copy;
+    }
+
     protected override void OnObjectDestroyed() => Transform.KillTweens();
 
     private void PaintDark()

@@ -13,6 +13,9 @@ public static class LevelFileFormat
     public const string ScenesFolder = "Scenes";
     public const string LevelsFolder = "Scenes/Levels";
 
+    /// <summary>Where set files live: a set is placed inside its level and brings the findable items.</summary>
+    public const string SetsFolder = "Scenes/Sets";
+
     /// <summary>The engine's kinds and the game's scene components.</summary>
     public static SceneKinds CreateKinds()
     {
@@ -26,7 +29,10 @@ public static class LevelFileFormat
     public static SceneLoadContext LevelContext(ResourceStore resources, SceneKinds? kinds = null) =>
         new(kinds ?? CreateKinds(), resources, rules: LevelFileRules.All);
 
-    /// <summary>How other scene files (sets, templates) are read: the game's kinds, no level rules.</summary>
+    /// <summary>How set files are read: the game's kinds and the level rules, which sets keep too.</summary>
+    public static SceneLoadContext SetContext(ResourceStore resources, SceneKinds? kinds = null) => LevelContext(resources, kinds);
+
+    /// <summary>How other scene files (templates) are read: the game's kinds, no level rules.</summary>
     public static SceneLoadContext TemplateContext(ResourceStore resources, SceneKinds? kinds = null) =>
         new(kinds ?? CreateKinds(), resources);
 }

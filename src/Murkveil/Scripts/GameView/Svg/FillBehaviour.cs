@@ -70,8 +70,12 @@ internal static class SvgParts
     public static void WriteAlpha(SpriteRenderer? renderer, int colorId, float alpha)
     {
         if (renderer == null) return;
-        // A part without a material of its own gets one, so its fade can be shared by the parts given the same.
-        renderer.SharedMaterial ??= new Material(Shader.Default);
+        // Without a material a part draws opaque already; it gets one only to be faded.
+        if (renderer.SharedMaterial == null)
+        {
+            if (alpha >= 1f) return;
+            renderer.SharedMaterial = new Material(Shader.Default);
+        }
         renderer.SharedMaterial.SetColor(colorId, new Color(1f, 1f, 1f, alpha));
     }
 
