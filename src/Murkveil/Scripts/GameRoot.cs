@@ -10,6 +10,7 @@ using Murkveil.DailyChallenge;
 using Murkveil.Engine;
 using Murkveil.GameFSM;
 using Murkveil.GamePlay;
+using Murkveil.GameView;
 using Murkveil.Notifications;
 using Murkveil.Services;
 using Murkveil.Store;
@@ -66,6 +67,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     private ISaveService? _saveService;
     private ITickable? _tickable;
     private IStartGameHandler? _startGameHandler;
+    private ILevelProvider? _levelProvider;
     private Storages? _storages;
     private IShopService? _shopService;
     private IDailyRewardService? _dailyRewardService;
@@ -119,6 +121,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     public IFSM Fsm => _fsm ?? throw NotInitialized();
     public ISendAnalyticsService AnalyticsService => _analyticsService ?? throw NotInitialized();
     public IInAppService InAppService => _inAppService ?? throw NotInitialized();
+    public ILevelProvider LevelProvider => _levelProvider ?? throw NotInitialized();
 
     /// <summary>No player record was stored when the game started.</summary>
     public bool IsFirstLaunch => _isFirstLaunch;
@@ -215,6 +218,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         _consentService.OnConsentRequestComplete += ConsentRequestCompleteHandler;
         Done("ConsentRequestCompleteHandler");
         _techAnalyticHandler = Built(new TechAnalyticHandler(this, _analytics, _analyticsService));
+        _levelProvider = Built(new LevelProviderDynamic(_resourcesManager, _uiManager));
         _settingsService = Built(new SettingsService(_gamePlayConfig, _userProfile, _analytics));
         AddWindows();
         Done("AddWindows");
