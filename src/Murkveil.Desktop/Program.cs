@@ -9,6 +9,14 @@ namespace Murkveil.Desktop;
 
 public static class Program
 {
+    /// <summary>Another copy of the game runs on this profile.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>The start ended on a damaged or missing essential file.</summary>
+    public const int StartFailedExitCode = 4;
+
+    public const string AlreadyRunningMessage = GameIdentity.Name + " is already running for this user. Close the other copy first; two copies would overwrite each other's saves.";
+
     public static int Main(string[] args)
     {
         if (!DevOptions.TryParse(args, out var dev, out var error))
@@ -19,11 +27,20 @@ public static class Program
         }
         if (!RaylibBackend.HasDisplay())
         {
-            Console.Error.WriteLine(RaylibBackend.NoDisplayMessage);
+            Console.Error.WriteLine(NoDisplayMessage);
             return 2;
         }
 
-        using var fileLog = OpenLogFile();
+        var folders = UserFolders.ForApplication(GameIdentity.FolderName);
+        // Taken before the log file is opened: a second copy must not even truncate the first one's log.
+        using var profileLock = ProfileLock.Acquire(folders.DataHome, GameIdentity.LockFileName);
+        if (profileLock.State == ProfileLockState.HeldElsewhere)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage);
+            return AlreadyRunningExitCode;
+        }
+
+        using var fileLog = OpenLogFile(folders);
         Log.AddSink(new TextLogSink(Console.Error));
         if (fileLog != null) Log.AddSink(fileLog);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -32,31 +49,63 @@ public static class Program
         };
 
         var version = ReadVersion();
-        Log.Info($"Murkveil {version} starting");
-        using var backend = new RaylibBackend(new RaylibWindowOptions
-        {
-            ScratchFolder = Path.Combine(UserFolders.StateHome, "scratch"),
-        });
-        var runtime = new EngineRuntime(backend, new EngineOptions { Version = version });
+        Log.Info($"{GameIdentity.Name} {version} starting");
+        if (profileLock.State == ProfileLockState.Unavailable)
+            Log.Warning($"No lock on the profile in {folders.DataHome} ({profileLock.Problem}); a second copy would not be stopped.");
+        using var backend = OpenWindow(folders);
+        if (backend == null) return 2;
+        var runtime = new EngineRuntime(backend, GameIdentity.Options(version, folders));
+        // Xlib ends the process when the window is destroyed from outside: save as on a normal quit first.
+        backend.OnDisplayLost += runtime.QuitNow;
         try
         {
-            runtime.Preferences = new FilePreferences(Path.Combine(UserFolders.DataHome, "preferences.json"));
+            runtime.Preferences = new FilePreferences(Path.Combine(folders.DataHome, "preferences.json"));
             runtime.Resources = new ResourceStore(ResourceStore.DefaultRoot);
             // A desktop session ending, or Ctrl+C in a terminal, quits like closing the window: progress is saved.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(context, runtime));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(context, runtime));
-            Bootstrapper.Place(runtime);
+            Common.GameShaders.Register();
+            var boot = Bootstrapper.Place(runtime);
+            boot.OnStartFailed += message => Console.Error.WriteLine(message);
 
             EngineHost.Run(runtime, dev.Frames, frame =>
             {
                 if (dev.Screenshot != null && frame == Math.Max(1, dev.Frames)) backend.Renderer.SaveScreenshot(dev.Screenshot);
             });
-            Log.Info("Murkveil closed cleanly");
+            if (boot.StartFailure != null)
+            {
+                Log.Info($"{GameIdentity.Name} closed after a failed start");
+                return StartFailedExitCode;
+            }
+            Log.Info($"{GameIdentity.Name} closed cleanly");
             return 0;
         }
         finally
         {
             runtime.Dispose();
+        }
+    }
+
+    private const string NoDisplayMessage =
+        GameIdentity.Name + " cannot open a window: it needs a graphical desktop (an X11 session, or Wayland with XWayland, with OpenGL 3.3) and none was found. " +
+        "Start it from a desktop session, or under a virtual screen with: xvfb-run -a dotnet run --project src/Murkveil.Desktop";
+
+    /// <summary>The game's window, or null (said plainly) when the display answered but no window opened on it.</summary>
+    private static RaylibBackend? OpenWindow(UserFolders folders)
+    {
+        try
+        {
+            return new RaylibBackend(new RaylibWindowOptions
+            {
+                Title = GameIdentity.Name,
+                ScratchFolder = Path.Combine(folders.StateHome, "scratch"),
+                PlacementFile = Path.Combine(folders.DataHome, "window.json"),
+            });
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Log.Warning(ex.Message);
+            return null;
         }
     }
 
@@ -67,11 +116,11 @@ public static class Program
         runtime.RequestQuit();
     }
 
-    private static FileLogSink? OpenLogFile()
+    private static FileLogSink? OpenLogFile(UserFolders folders)
     {
         try
         {
-            return new FileLogSink(Path.Combine(UserFolders.StateHome, "murkveil.log"));
+            return new FileLogSink(Path.Combine(folders.StateHome, GameIdentity.FolderName + ".log"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -82,7 +131,7 @@ public static class Program
 
     private static string ReadVersion()
     {
-        var info = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.12.0";
+        var info = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? GameIdentity.VersionFloor;
         var plus = info.IndexOf('+');
         return plus >= 0 ? info[..plus] : info;
     }

@@ -9,7 +9,7 @@ namespace Murkveil.Engine.RaylibBackend;
 /// <summary>Settings of the desktop window.</summary>
 public sealed class RaylibWindowOptions
 {
-    public string Title { get; init; } = "Murkveil";
+    public string Title { get; init; } = string.Empty;
 
     /// <summary>Share of the monitor's height the window takes at start.</summary>
     public float MonitorHeightShare { get; init; } = 0.85f;
@@ -21,25 +21,36 @@ public sealed class RaylibWindowOptions
 
     /// <summary>Folder Raylib may write its own files to (its screenshot key); never the player's working folder.</summary>
     public string? ScratchFolder { get; init; }
+
+    /// <summary>File the window's size, place and full-screen state are remembered in between runs; none when null.</summary>
+    public string? PlacementFile { get; init; }
 }
+
+/// <summary>The display answered but no window could be opened on it (no OpenGL 3.3, or it went away meanwhile).</summary>
+public sealed class WindowUnavailableException(string message) : InvalidOperationException(message);
 
 /// <summary>
 /// The desktop backend: a resizable Raylib window with OpenGL drawing, mouse and keyboard input and audio.
-/// Raylib ends the process when no display can be opened, so callers check <see cref="HasDisplay"/> first.
+/// Raylib carries on without a window when none can be opened, so callers check <see cref="HasDisplay"/> first
+/// and the constructor throws <see cref="WindowUnavailableException"/> when the window still did not open.
+/// The window stays hidden until the first frame of the game's screen is drawn, at the window's final size.
 /// </summary>
 public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBackend
 {
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio _audio;
+    private readonly RaylibGlyphRasterizer _glyphs = new();
     private double _lastTime;
+    private readonly string? _placementFile;
+    private WindowPlacement? _windowed;
     private string _typed = string.Empty;
     private bool _disposed;
 
     public RaylibBackend(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
-        if (!HasDisplay()) throw new InvalidOperationException(NoDisplayMessage);
+        using var probe = DisplayProbe.Open() ?? throw new WindowUnavailableException(NoDisplayMessage);
         if (options.ScratchFolder != null)
         {
             // Raylib writes its screenshot key's files to the working folder it sees when the window opens.
@@ -48,49 +59,148 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(450, 800, options.Title);
-        FitToMonitor(options);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        RL.InitWindow(InitialWidth, InitialHeight, options.Title);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException(NoDisplayMessage);
+        probe.Dispose();
+        DisplayLossWatch.Install(DisplayLost);
+        _placementFile = options.PlacementFile;
+        Place(options);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFrameRate);
 
         _audio = new RaylibAudio();
 
-        _renderer = new RaylibRenderer();
-        Text.GlyphRasterizer.Default ??= new RaylibGlyphRasterizer();
+        _renderer = new RaylibRenderer { OnPresented = ShowWhenDrawn };
     }
 
     public const string NoDisplayMessage =
-        "Murkveil needs a graphical desktop (an X11 or Wayland session with OpenGL 3.3) and none was found. " +
-        "Start it from a desktop session, or under a virtual screen with: xvfb-run -a dotnet run --project src/Murkveil.Desktop";
+        "This program cannot open a window: it needs a graphical desktop (an X11 session, or Wayland with XWayland, with OpenGL 3.3) and none was found. " +
+        "Start it from a desktop session, or under a virtual screen with xvfb-run -a.";
 
-    /// <summary>Whether a display server is named in the environment (Raylib cannot open a window otherwise).</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    private static void FitToMonitor(RaylibWindowOptions options)
+    /// <summary>Whether the display named in the environment answers with what a window needs (Raylib crashes otherwise).</summary>
+    public static bool HasDisplay()
     {
-        var monitor = RL.GetCurrentMonitor();
-        var mw = RL.GetMonitorWidth(monitor);
-        var mh = RL.GetMonitorHeight(monitor);
-        if (mw <= 0 || mh <= 0) return;
-        var h = (int)(mh * options.MonitorHeightShare);
-        var w = (int)(h * options.Aspect);
-        if (w > mw * 0.95f)
+        using var probe = DisplayProbe.Open();
+        return probe != null;
+    }
+
+    /// <summary>
+    /// The connection to the display broke (the window was destroyed from outside, the server went away).
+    /// Raised once, just before the process ends: the last chance to save.
+    /// </summary>
+    public event Action? OnDisplayLost;
+
+    private void DisplayLost()
+    {
+        Log.Warning("The connection to the display was lost; saving and quitting");
+        OnDisplayLost?.Invoke();
+    }
+
+    private const int InitialWidth = 450;
+    private const int InitialHeight = 800;
+
+    /// <summary>Sizes and places the still hidden window: where the player left it, or fitted to the monitor.</summary>
+    private void Place(RaylibWindowOptions options)
+    {
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var monitors = Monitors();
+        var current = RL.GetCurrentMonitor();
+        var remembered = _placementFile == null ? null : WindowPlacement.Load(_placementFile);
+        var placement = remembered?.FitOnto(monitors) ??
+            (monitors.Count == 0 ? null : WindowPlacement.Default(monitors[Math.Clamp(current, 0, monitors.Count - 1)], options.MonitorHeightShare, options.Aspect));
+        if (placement == null) return;
+        RL.SetWindowPosition(placement.X, placement.Y);
+        if (placement.Width != InitialWidth || placement.Height != InitialHeight)
         {
-            w = (int)(mw * 0.95f);
-            h = (int)(w / options.Aspect);
+            RL.SetWindowSize(placement.Width, placement.Height);
+            AwaitResize();
         }
-        RL.SetWindowSize(w, h);
-        RL.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
-        RL.SetWindowMinSize(240, 320);
+        _windowed = placement with { FullScreen = false };
+        if (placement.FullScreen) ToggleFullScreen();
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            var w = RL.GetMonitorWidth(i);
+            var h = RL.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new MonitorArea((int)at.X, (int)at.Y, w, h));
+        }
+        return list;
+    }
+
+    // Raylib takes a new size at once but draws at the old one until the server confirms it: the first frame
+    // would come out small. A hidden window is confirmed within a few milliseconds.
+    private static void AwaitResize()
+    {
+        var waited = Stopwatch.StartNew();
+        do RL.PollInputEvents();
+        while (!RL.IsWindowResized() && waited.ElapsedMilliseconds < 500);
+    }
+
+    // The game's first frames come before anything is placed (a bare clear colour): the window shows with the
+    // first frame that draws its screen, or after a while in any case so it never stays hidden.
+    private const double LongestHiddenSeconds = 3;
+
+    private void ShowWhenDrawn(DrawList list)
+    {
+        if (list.Batches.Count == 0 && _stopwatch.Elapsed.TotalSeconds < LongestHiddenSeconds) return;
+        _renderer.OnPresented = null;
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The frame drawn while hidden never reached the screen: present it again now the window is up.
+        _renderer.Render(list);
+    }
+
+    /// <summary>Borderless full screen on the window's monitor, or back to the window as it was.</summary>
+    private void ToggleFullScreen()
+    {
+        var full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!full) _windowed = CurrentPlacement(false);
+        RL.ToggleBorderlessWindowed();
+        AwaitResize();
+        Log.Info(full ? "Full screen off" : "Full screen on");
+    }
+
+    private static WindowPlacement CurrentPlacement(bool fullScreen)
+    {
+        var at = RL.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), fullScreen);
+    }
+
+    private void RememberPlacement()
+    {
+        if (_placementFile == null) return;
+        var full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var placement = full && _windowed != null ? _windowed with { FullScreen = true } : CurrentPlacement(full);
+        placement.Save(_placementFile);
+    }
+
+    // Read from the queue of presses: a tap shorter than a frame never shows as a key held down.
+    private static bool FullScreenKeyPressed()
+    {
+        var toggle = false;
+        // On a slow frame Alt can go down and up again before the frame reads it: released this frame, or
+        // pressed earlier in the queue, counts as held.
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)
+            || RL.IsKeyReleased(KeyboardKey.LeftAlt) || RL.IsKeyReleased(KeyboardKey.RightAlt);
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            var k = (KeyboardKey)key;
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            else if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter)) toggle = !toggle;
+        }
+        return toggle;
     }
 
     public IWindowBackend Window => this;
     public IInputBackend Input => this;
     public IRenderBackend Renderer => _renderer;
     public IAudioBackend Audio => _audio;
+    public Text.IGlyphRasterizer GlyphRasterizer => _glyphs;
 
     // Window
     public int Width => RL.GetScreenWidth();
@@ -116,6 +226,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
 
     public void BeginFrame()
     {
+        if (FullScreenKeyPressed()) ToggleFullScreen();
         var c = RL.GetCharPressed();
         if (c == 0)
         {
@@ -142,6 +253,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     {
         if (_disposed) return;
         _disposed = true;
+        RememberPlacement();
         _renderer.ReleaseAll();
         _audio.Dispose();
         RL.CloseWindow();

@@ -7,15 +7,23 @@ using EngineTexture = Murkveil.Engine.Texture;
 
 namespace Murkveil.Engine.RaylibBackend;
 
-/// <summary>Draws the engine's draw list with rlgl triangles, uploading textures on first use.</summary>
+/// <summary>
+/// Draws the engine's draw list with rlgl triangles, uploading textures on first use. A texture that cannot be
+/// uploaded (a picture file cut short or broken) is logged once by its file and its triangles are left out: rlgl
+/// would otherwise draw them with whatever texture the batch before them used.
+/// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
     private const int TrianglesDrawMode = 4;
     private const int VerticesPerChunk = 3 * 1024;
 
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EngineTexture> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderLibrary _shaders = new();
     private string? _pendingScreenshot;
+
+    /// <summary>Runs after a frame was presented, with its draw list (the backend shows its window after the first).</summary>
+    internal Action<DrawList>? OnPresented { get; set; }
 
     public void Render(DrawList list)
     {
@@ -34,6 +42,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         RL.EndDrawing();
         ReleaseDisposed();
+        OnPresented?.Invoke(list);
     }
 
     /// <summary>Draws a draw list into an off-screen texture of its size and reads the pixels back (top row first).</summary>
@@ -105,6 +114,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private void DrawTriangles(DrawList list, DrawBatch batch)
     {
         var textureId = batch.Texture == null ? Rlgl.GetTextureIdDefault() : Upload(batch.Texture);
+        if (textureId == 0 || (batch.Mask is { } m && Upload(m.Texture) == 0)) return;
         if (batch.Material == null && batch.Mask == null)
         {
             EmitTriangles(list, batch, textureId);
@@ -135,7 +145,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             program.SetVector("u_maskRow1", new Vector3(m.M12, m.M22, m.M32));
             program.SetVector("u_maskUv", new Vector4(mask.UvMin.X, mask.UvMin.Y, mask.UvMax.X, mask.UvMax.Y));
             program.SetFloat("u_maskCutoff", mask.AlphaCutoff);
-            Upload(mask.Texture);
             if (_textures.TryGetValue(mask.Texture, out var entry)) program.SetTexture("u_maskTex", entry.Texture);
         }
         else
@@ -180,8 +189,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
     }
 
+    /// <summary>The texture's GL id, uploading it first if needed; 0 when it cannot be uploaded.</summary>
     private uint Upload(EngineTexture texture)
     {
+        if (_failed.Contains(texture)) return 0;
         if (_textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version || texture.Pixels == null) return entry.Texture.Id;
@@ -210,6 +221,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         else return Rlgl.GetTextureIdDefault();
 
+        if (t.Id == 0)
+        {
+            _failed.Add(texture);
+            Log.Error($"Picture {texture.FilePath ?? texture.Name} could not be loaded for drawing: it is left out.");
+            return 0;
+        }
+
         if (texture.Filter == TextureFilter.Trilinear)
         {
             RL.GenTextureMipmaps(ref t);
@@ -235,12 +253,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         if (gone != null)
             foreach (var t in gone) _textures.Remove(t);
+        _failed.RemoveWhere(t => t.IsDisposed);
     }
 
     public void ReleaseAll()
     {
         foreach (var (_, entry) in _textures) RL.UnloadTexture(entry.Texture);
         _textures.Clear();
+        _failed.Clear();
         _shaders.Dispose();
     }
 

@@ -101,7 +101,7 @@ public static class Backgrounds
         if (y > roof)
         {
             c = Rgba.Ramp(Noise.Hash((int)(x / 120), 2, 23), Rgba.Hex("c79a6b"), Rgba.Hex("b5756a"), Rgba.Hex("d8c08e"), Rgba.Hex("9c8c7a"));
-            if (y > roof + 14 && (x % 120) > 30 && (x % 120) < 60 && (y % 70) > 20 && (y % 70) < 50) c = Rgba.Hex("3d4a5a");
+            if (MathF.Floor(y / 70) * 70 + 20 > roof + 8 && (x % 120) > 30 && (x % 120) < 60 && (y % 70) > 20 && (y % 70) < 50) c = Rgba.Hex("3d4a5a");
         }
         var stripes = new[] { Rgba.Hex("b8352f"), Rgba.Hex("2f7a4a"), Rgba.Hex("2f5a9a"), Rgba.Hex("c08a22") };
         int stall = (int)(x / 240);

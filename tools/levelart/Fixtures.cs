@@ -110,7 +110,7 @@ public static class Fixtures
             ["transform"] = new JsonObject
             {
                 ["position"] = new JsonArray(R(item.X), R(item.Y)),
-                ["scale"] = new JsonArray(R(item.Scale), R(item.Scale)),
+                ["scale"] = new JsonArray(R(item.Scale * Size(level)), R(item.Scale * Size(level))),
             },
             ["components"] = new JsonArray
             {
@@ -144,6 +144,9 @@ public static class Fixtures
     };
 
     private static JsonObject Node(string name, JsonObject component) => new() { ["name"] = name, ["components"] = new JsonArray { component } };
+
+    /// <summary>Items are drawn larger on the hidden-stuff backdrop, which the camera shows from farther away.</summary>
+    private static float Size(Level level) => level.HiddenStuff ? 1.6f : 1.25f;
 
     private static double R(float v) => Math.Round(v, 3);
 

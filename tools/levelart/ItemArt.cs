@@ -31,6 +31,10 @@ public static class ItemArt
             lum[p] = (0.299f * rgba[p * 4] + 0.587f * rgba[p * 4 + 1] + 0.114f * rgba[p * 4 + 2]) / 255f;
             if (a >= Opaque) weighted.Add((lum[p], a));
         }
+        lum = Smooth(width, height, lum, rgba);
+        weighted.Clear();
+        for (int p = 0; p < n; p++)
+            if (rgba[p * 4 + 3] / 255f >= Opaque) weighted.Add((lum[p], rgba[p * 4 + 3] / 255f));
         weighted.Sort((x, y) => x.Lum.CompareTo(y.Lum));
         float total = weighted.Sum(w => w.A);
         float dark = Quantile(weighted, total * DarkShare), light = Quantile(weighted, total * (1 - LightShare));
@@ -53,6 +57,32 @@ public static class ItemArt
             : new Rgba((float)(sums[band, 0] / sums[band, 3]), (float)(sums[band, 1] / sums[band, 3]), (float)(sums[band, 2] / sums[band, 3]));
         var body = Mean(1, new Rgba(0.5f, 0.5f, 0.5f));
         return new Split(width, height, parts[0], parts[1], parts[2], Outline(width, height, rgba), Mean(0, body.Scale(0.6f)), body, Mean(2, body.Scale(1.3f)));
+    }
+
+    /// <summary>
+    /// Lightness averaged over a small neighbourhood of opaque pixels, so fine texture (print, grain) falls into one
+    /// band instead of speckling across two.
+    /// </summary>
+    private static float[] Smooth(int width, int height, float[] lum, byte[] rgba)
+    {
+        const int r = 2;
+        var result = new float[lum.Length];
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+        {
+            float sum = 0, weight = 0;
+            for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+            {
+                int sx = x + dx, sy = y + dy;
+                if (sx < 0 || sy < 0 || sx >= width || sy >= height) continue;
+                float a = rgba[(sy * width + sx) * 4 + 3] / 255f;
+                sum += lum[sy * width + sx] * a;
+                weight += a;
+            }
+            result[y * width + x] = weight > 0 ? sum / weight : lum[y * width + x];
+        }
+        return result;
     }
 
     private static float Quantile(List<(float Lum, float A)> sorted, float weight)

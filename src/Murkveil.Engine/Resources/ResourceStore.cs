@@ -8,7 +8,8 @@ namespace Murkveil.Engine;
 /// Loads resources by path and type from the game's resource folders (by default "Resources/" beside the
 /// executable). Paths ignore case and extension: "Configs/GamePlayConfig" finds "configs/gameplayconfig.json".
 /// Configuration assets are JSON files read into the asked class; type names in a file are never honoured.
-/// A missing resource gives null. Loaded assets are cached: one instance per path and type.
+/// A missing resource gives null. Loaded assets are cached: one instance per path and type. A picture that is
+/// missing or cannot be read gives null too, and its name is logged once, so the screen shows no stand-in.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -22,6 +23,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, List<string>> _index = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> _cache = new();
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private bool _indexed;
 
     public static readonly JsonSerializerSettings ConfigJsonSettings = new()
@@ -81,7 +83,12 @@ public sealed class ResourceStore
             return type.IsInstanceOfType(registered) ? registered : null;
         if (_cache.TryGetValue((key, type), out var cached)) return cached;
         EnsureIndex();
-        if (!_index.TryGetValue(key, out var files)) return null;
+        if (!_index.TryGetValue(key, out var files))
+        {
+            if ((type == typeof(Sprite) || type == typeof(Texture)) && _reportedMissing.Add(key))
+                Log.Warning($"Picture {path} is missing: nothing is drawn in its place.");
+            return null;
+        }
         var loaded = LoadFile(files, type, path);
         if (loaded is Asset asset)
         {
@@ -90,6 +97,15 @@ public sealed class ResourceStore
         }
         if (loaded != null) _cache[(key, type)] = loaded;
         return loaded;
+    }
+
+    /// <summary>The file a resource path is read from (the first root that has it), or null; for messages that name it.</summary>
+    public string? FileOf(string path)
+    {
+        var key = Normalize(path);
+        if (key == null) return null;
+        EnsureIndex();
+        return _index.TryGetValue(key, out var files) ? files[0] : null;
     }
 
     /// <summary>Resource paths (without extension, in lower case) under a folder, sorted.</summary>
@@ -107,6 +123,7 @@ public sealed class ResourceStore
     public void Refresh()
     {
         _cache.Clear();
+        _reportedMissing.Clear();
         _indexed = false;
     }
 
@@ -153,15 +170,15 @@ public sealed class ResourceStore
                 var f = Pick(files, TextExtensions) ?? files.FirstOrDefault(x => !HasExtension(x, ImageExtensions) && !HasExtension(x, AudioExtensions));
                 return f == null ? null : new TextAsset(File.ReadAllBytes(f));
             }
-            if (type == typeof(Texture))
+            if (type == typeof(Texture) || type == typeof(Sprite))
             {
                 var f = Pick(files, ImageExtensions);
-                return f == null ? null : LoadTexture(f);
-            }
-            if (type == typeof(Sprite))
-            {
-                var f = Pick(files, ImageExtensions);
-                return f == null ? null : LoadSprite(f);
+                if (f == null)
+                {
+                    Log.Warning($"Picture {path} has no PNG file: nothing is drawn in its place.");
+                    return null;
+                }
+                return type == typeof(Texture) ? LoadTexture(f) : LoadSprite(f);
             }
             if (type == typeof(AudioClip))
             {
@@ -180,7 +197,7 @@ public sealed class ResourceStore
         }
         catch (Exception ex) when (ex is IOException or JsonException or FormatException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Error($"Resource {path} could not be read as {type.Name}: {ex.Message}");
+            Log.Error($"Resource {path} ({string.Join(", ", files)}) could not be read as {type.Name}: {ex.Message}");
             return null;
         }
     }
@@ -210,16 +227,38 @@ public sealed class ResourceStore
         var ppu = 100f;
         var border = Vector4.Zero;
         var side = Path.ChangeExtension(file, null) + ".sprite.json";
-        if (File.Exists(side))
+        // A broken side file costs the picture its settings, not the picture itself.
+        if (ReadSideFile(side) is { } meta)
         {
-            var meta = JsonConvert.DeserializeObject<SpriteMeta>(File.ReadAllText(side), ConfigJsonSettings) ?? new SpriteMeta();
             if (meta.Pivot is { Length: 2 } p) pivot = new Vector2(p[0], p[1]);
             if (meta.PixelsPerUnit is > 0) ppu = meta.PixelsPerUnit.Value;
-            if (meta.Border is { Length: 4 } b) border = new Vector4(b[0], b[1], b[2], b[3]);
-            if (meta.Rect is { Length: 4 } r) rect = new Rect(r[0], r[1], r[2], r[3]);
+            if (meta.Rect is { Length: 4 } r)
+            {
+                if (r[0] >= 0 && r[1] >= 0 && r[2] > 0 && r[3] > 0 && r[0] + r[2] <= texture.Width && r[1] + r[3] <= texture.Height) rect = new Rect(r[0], r[1], r[2], r[3]);
+                else Log.Error($"Sprite side file {side}: rect [{string.Join(", ", r)}] lies outside the {texture.Width} x {texture.Height} picture; the whole picture is used.");
+            }
+            if (meta.Border is { Length: 4 } b)
+            {
+                if (b.All(v => v >= 0) && b[0] + b[2] <= rect.Width && b[1] + b[3] <= rect.Height) border = new Vector4(b[0], b[1], b[2], b[3]);
+                else Log.Error($"Sprite side file {side}: border [{string.Join(", ", b)}] does not fit the {rect.Width} x {rect.Height} picture; it is ignored.");
+            }
             if (meta.Filter == "point") texture.Filter = TextureFilter.Point;
         }
         return new Sprite(texture, rect, pivot, ppu, border) { Name = Path.GetFileNameWithoutExtension(file) };
+    }
+
+    private static SpriteMeta? ReadSideFile(string side)
+    {
+        if (!File.Exists(side)) return null;
+        try
+        {
+            return JsonConvert.DeserializeObject<SpriteMeta>(File.ReadAllText(side), ConfigJsonSettings);
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        {
+            Log.Error($"Sprite side file {side} could not be read, the picture keeps its default settings: {ex.Message}");
+            return null;
+        }
     }
 
     private sealed class SpriteMeta
@@ -232,7 +271,10 @@ public sealed class ResourceStore
     }
 }
 
-/// <summary>Reads a PNG's size from its header without decoding it.</summary>
+/// <summary>
+/// Reads a PNG's size from its header and walks its chunks without decoding them, so a file cut short or not
+/// a PNG at all is caught here, by name, rather than when the picture is first drawn.
+/// </summary>
 public static class PngInfo
 {
     private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
@@ -244,7 +286,27 @@ public static class PngInfo
         if (fs.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24 || !head[..8].SequenceEqual(Signature) ||
             head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R')
             throw new InvalidDataException($"{file} is not a PNG image.");
-        return (BinaryPrimitives.ReadInt32BigEndian(head[16..20]), BinaryPrimitives.ReadInt32BigEndian(head[20..24]));
+        var width = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
+        var height = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
+        if (width <= 0 || height <= 0) throw new InvalidDataException($"{file} gives a size of {width} x {height}.");
+
+        // Chunks: length, type, data, checksum. The image data must be there and the end marker reached.
+        Span<byte> chunk = stackalloc byte[8];
+        long at = 8;
+        var hasData = false;
+        while (true)
+        {
+            fs.Position = at;
+            if (fs.ReadAtLeast(chunk, 8, throwOnEndOfStream: false) < 8) throw new InvalidDataException($"{file} is cut short.");
+            var length = BinaryPrimitives.ReadUInt32BigEndian(chunk[..4]);
+            var next = at + 12 + length;
+            if (length > int.MaxValue || next > fs.Length) throw new InvalidDataException($"{file} is cut short.");
+            if (chunk[4] == 'I' && chunk[5] == 'D' && chunk[6] == 'A' && chunk[7] == 'T') hasData = true;
+            if (chunk[4] == 'I' && chunk[5] == 'E' && chunk[6] == 'N' && chunk[7] == 'D') break;
+            at = next;
+        }
+        if (!hasData) throw new InvalidDataException($"{file} holds no image data.");
+        return (width, height);
     }
 }
 

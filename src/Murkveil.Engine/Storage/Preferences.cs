@@ -21,6 +21,9 @@ public interface IPreferences
     void DeleteKey(string key);
     void DeleteAll();
     void Save();
+
+    /// <summary>Raised when a save did not reach the disk (the reason, for the log); the values stay in memory.</summary>
+    event Action<string>? OnSaveFailed;
 }
 
 /// <summary>Preferences kept in memory only (tests; and the fallback when the data folder is unusable).</summary>
@@ -57,6 +60,10 @@ public class MemoryPreferences : IPreferences
 
     protected virtual void Persist() { }
 
+    public event Action<string>? OnSaveFailed;
+
+    protected void ReportSaveFailure(string reason) => OnSaveFailed?.Invoke(reason);
+
     public IReadOnlyCollection<string> Keys => Values.Keys;
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
@@ -64,7 +71,8 @@ public class MemoryPreferences : IPreferences
 
 /// <summary>
 /// Preferences in a JSON file. A save writes a new file, flushes it to disk and renames it over the old one,
-/// keeping the previous good copy beside it; a damaged file is reported and the previous copy is read instead.
+/// keeping the previous good copy beside it. A value that does not read is dropped alone (and logged by key);
+/// a file that does not read at all is kept aside under a new name and the previous copy is read instead.
 /// A crash therefore loses at most what changed since the last save.
 /// </summary>
 public sealed class FilePreferences : MemoryPreferences
@@ -87,23 +95,58 @@ public sealed class FilePreferences : MemoryPreferences
     /// <summary>Where the values came from at start: "file", "backup" or "none".</summary>
     public string LoadedFrom { get; private set; } = "none";
 
+    /// <summary>The keys whose stored values did not read at start and were dropped.</summary>
+    public IReadOnlyList<string> DroppedKeys => _droppedKeys;
+
+    private readonly List<string> _droppedKeys = new();
+
     private void Load()
     {
-        if (TryRead(FilePath, out var values, out var error))
+        var mainExists = _fs.Exists(FilePath);
+        string? mainError = null;
+        if (mainExists)
         {
-            Apply(values);
-            _currentIsGood = true;
-            LoadedFrom = "file";
+            if (TryRead(FilePath, out var values, out mainError))
+            {
+                Apply(values);
+                _currentIsGood = true;
+                LoadedFrom = "file";
+                return;
+            }
+        }
+
+        // What the log says about the main file, before the story of the backup is told.
+        var story = mainExists
+            ? $"Preferences file {FilePath} is damaged ({mainError}){KeepAside(FilePath)}"
+            : $"Preferences file {FilePath} is missing";
+
+        if (!_fs.Exists(BackupPath))
+        {
+            if (mainExists) Log.Error($"{story}; there is no previous copy, so the game starts with fresh preferences.");
             return;
         }
-        if (error != null) Log.Warning($"Preferences file {FilePath} is damaged ({error}); reading the previous copy.");
-        if (TryRead(BackupPath, out values, out var backupError))
+        if (TryRead(BackupPath, out var backup, out var backupError))
         {
-            Apply(values);
+            Apply(backup);
             LoadedFrom = "backup";
+            Log.Warning($"{story}; read the previous copy {BackupPath}.");
             return;
         }
-        if (backupError != null) Log.Error($"Preferences backup {BackupPath} is damaged too ({backupError}); starting empty.");
+        Log.Error($"{story}; the previous copy {BackupPath} is damaged too ({backupError}){KeepAside(BackupPath)}; " +
+            "the game starts with fresh preferences.");
+    }
+
+    /// <summary>Moves an unreadable file out of the way of the next save, so nothing is lost for good.</summary>
+    private string KeepAside(string path)
+    {
+        try
+        {
+            return $"; kept it as {DamagedFile.KeepAside(path, _fs)}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"; could not keep it aside ({ex.Message})";
+        }
     }
 
     private void Apply(Dictionary<string, object> values)
@@ -112,31 +155,45 @@ public sealed class FilePreferences : MemoryPreferences
         foreach (var (k, v) in values) Values[k] = v;
     }
 
+    /// <summary>False only when the file as a whole does not read; single bad entries are dropped and logged.</summary>
     private bool TryRead(string path, out Dictionary<string, object> values, out string? error)
     {
         values = new Dictionary<string, object>(StringComparer.Ordinal);
         error = null;
-        if (!_fs.Exists(path)) return false;
+        JObject entries;
         try
         {
-            var text = _fs.ReadAllText(path);
-            var root = JObject.Parse(text);
-            if (root["entries"] is not JObject entries) throw new FormatException("no entries");
-            foreach (var prop in entries.Properties())
-            {
-                if (prop.Value is not JObject e) throw new FormatException($"entry {prop.Name} is not an object");
-                if (e.TryGetValue("i", out var i) && i.Type == JTokenType.Integer) values[prop.Name] = i.Value<int>();
-                else if (e.TryGetValue("f", out var f) && (f.Type == JTokenType.Float || f.Type == JTokenType.Integer)) values[prop.Name] = f.Value<float>();
-                else if (e.TryGetValue("s", out var s) && s.Type == JTokenType.String) values[prop.Name] = s.Value<string>()!;
-                else throw new FormatException($"entry {prop.Name} has no value");
-            }
-            return true;
+            var root = JObject.Parse(_fs.ReadAllText(path));
+            entries = root["entries"] as JObject ?? throw new FormatException("no entries");
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidCastException or OverflowException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidCastException or UnauthorizedAccessException)
         {
             error = ex.Message;
             return false;
         }
+        var dropped = new List<string>();
+        foreach (var prop in entries.Properties())
+        {
+            if (ReadEntry(prop.Value) is { } value) values[prop.Name] = value;
+            else dropped.Add(prop.Name);
+        }
+        foreach (var key in dropped)
+            Log.Warning($"Preferences file {path}: the value under \"{key}\" is damaged and was dropped.");
+        _droppedKeys.Clear();
+        _droppedKeys.AddRange(dropped);
+        return true;
+    }
+
+    private static object? ReadEntry(JToken token)
+    {
+        if (token is not JObject e) return null;
+        if (e.TryGetValue("i", out var i))
+            return i is JValue { Value: long n } && n is >= int.MinValue and <= int.MaxValue ? (int)n : null;
+        if (e.TryGetValue("f", out var f))
+            return f is JValue { Value: double or long } v ? Convert.ToSingle(v.Value, CultureInfo.InvariantCulture) : null;
+        if (e.TryGetValue("s", out var s))
+            return s.Type == JTokenType.String ? s.Value<string>() : null;
+        return null;
     }
 
     protected override void Persist()
@@ -155,6 +212,7 @@ public sealed class FilePreferences : MemoryPreferences
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save preferences to {FilePath}: {ex.Message}");
+            ReportSaveFailure(ex.Message);
         }
     }
 

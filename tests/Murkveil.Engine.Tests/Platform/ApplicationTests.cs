@@ -70,6 +70,26 @@ public class ApplicationTests
         Assert.Single(order);
     }
 
+    [Fact]
+    public void Quitting_now_mid_frame_runs_the_quit_handlers_and_the_save_once_and_later_frames_do_nothing()
+    {
+        using var e = new HeadlessEngine();
+        var prefs = new MemoryPreferences();
+        e.Runtime.Preferences = prefs;
+        var order = new List<string>();
+        e.Runtime.Application.OnQuitting += () => order.Add($"quit(saves={prefs.SaveCount})");
+        e.Step();
+        e.Runtime.RequestQuit();
+        e.Runtime.QuitNow();
+        Assert.True(e.Runtime.HasQuit);
+        Assert.Equal(new[] { "quit(saves=0)" }, order);
+        Assert.Equal(1, prefs.SaveCount);
+        e.Runtime.QuitNow();
+        e.Step(); // the quit asked for before does not run a second time
+        Assert.Single(order);
+        Assert.Equal(1, prefs.SaveCount);
+    }
+
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("http://example.org", true)]

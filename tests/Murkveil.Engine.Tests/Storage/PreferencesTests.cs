@@ -34,8 +34,8 @@ public sealed class PreferencesTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("{ not json")]
-    [InlineData("{\"format\":1,\"entries\":{\"count\":{\"i\":\"text\"}}}")]
     [InlineData("[1,2,3]")]
+    [InlineData("{\"format\":1,\"entries\":[]}")]
     public void A_damaged_file_is_reported_and_the_previous_copy_is_read(string damage)
     {
         var p = new FilePreferences(PrefsPath);
@@ -55,19 +55,87 @@ public sealed class PreferencesTests : IDisposable
             q.SetInt("count", 3);
             q.Save();
         });
-        Assert.Contains(warnings, w => w.Level == LogLevel.Warning && w.Message.Contains("damaged", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Level == LogLevel.Warning && w.Message.Contains("damaged", StringComparison.Ordinal)
+            && w.Message.Contains("read the previous copy", StringComparison.Ordinal));
+        // The damaged file itself is kept aside, word for word, before the save replaced it.
+        var aside = Assert.Single(Directory.GetFiles(_dir, "preferences.json.damaged-*"));
+        Assert.Equal(damage, File.ReadAllText(aside));
+        Assert.Contains(warnings, w => w.Message.Contains(aside, StringComparison.Ordinal));
         Assert.Equal(3, new FilePreferences(PrefsPath).GetInt("count"));
         File.WriteAllText(PrefsPath, "garbage");
         Assert.Equal(1, new FilePreferences(PrefsPath).GetInt("count"));
     }
 
     [Fact]
-    public void Both_copies_damaged_starts_empty_and_says_so()
+    public void Both_copies_damaged_starts_empty_and_keeps_both_aside()
     {
         File.WriteAllText(PrefsPath, "x");
         File.WriteAllText(PrefsPath + ".bak", "y");
-        var entries = CaptureLog(() => Assert.False(new FilePreferences(PrefsPath).HasKey("count")));
-        Assert.Contains(entries, e => e.Level == LogLevel.Error);
+        var entries = CaptureLog(() =>
+        {
+            var p = new FilePreferences(PrefsPath);
+            Assert.False(p.HasKey("count"));
+            p.SetInt("count", 1);
+            p.Save();
+            p.Save(); // the second save copies the new file over the backup name
+        });
+        var error = Assert.Single(entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("damaged too", error, StringComparison.Ordinal);
+        Assert.Equal(new[] { "x" }, Directory.GetFiles(_dir, "preferences.json.damaged-*").Select(File.ReadAllText));
+        Assert.Equal(new[] { "y" }, Directory.GetFiles(_dir, "preferences.json.bak.damaged-*").Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_damaged_file_without_a_backup_says_so_and_is_kept()
+    {
+        File.WriteAllText(PrefsPath, "{ torn");
+        var entries = CaptureLog(() => new FilePreferences(PrefsPath).Save());
+        var error = Assert.Single(entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("no previous copy", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("read the previous copy", error, StringComparison.Ordinal);
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "preferences.json.damaged-*"))));
+    }
+
+    [Fact]
+    public void A_first_start_with_no_files_logs_nothing()
+    {
+        var entries = CaptureLog(() => Assert.Equal("none", new FilePreferences(PrefsPath).LoadedFrom));
+        Assert.Empty(entries);
+    }
+
+    // One damaged value among good ones: only that key is lost, and the log names it.
+    [Theory]
+    [InlineData("{\"i\":\"lots\"}")]
+    [InlineData("{\"i\":1.5}")]
+    [InlineData("{\"i\":99999999999}")]
+    [InlineData("{\"i\":123456789012345678901234567890}")]
+    [InlineData("{\"f\":\"loud\"}")]
+    [InlineData("{\"s\":7}")]
+    [InlineData("{\"s\":null}")]
+    [InlineData("{}")]
+    [InlineData("{\"x\":1}")]
+    [InlineData("12")]
+    [InlineData("\"text\"")]
+    [InlineData("[]")]
+    [InlineData("null")]
+    public void A_damaged_value_loses_only_itself(string damagedEntry)
+    {
+        File.WriteAllText(PrefsPath,
+            "{\"format\":1,\"entries\":{\"ConsentGiven\":{\"i\":1},\"SESSION_TIME\":" + damagedEntry +
+            ",\"KeyPlayer\":{\"s\":\"{}\"},\"volume\":{\"f\":0.5}}}");
+        using var log = new LogCapture();
+
+        var p = new FilePreferences(PrefsPath);
+
+        Assert.Equal("file", p.LoadedFrom);
+        Assert.Equal(1, p.GetInt("ConsentGiven"));
+        Assert.Equal("{}", p.GetString("KeyPlayer"));
+        Assert.Equal(0.5f, p.GetFloat("volume"));
+        Assert.False(p.HasKey("SESSION_TIME"));
+        Assert.Equal(new[] { "SESSION_TIME" }, p.DroppedKeys);
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains("\"SESSION_TIME\"", warning, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
@@ -10,25 +9,27 @@ namespace Murkveil.Tests.Boot;
 
 /// <summary>
 /// Engines that start the whole game headless on the shipped resources, with nothing leaving the machine: the
-/// connection check is a fake, the time servers and the connection page point at closed local ports, and the
-/// user folders of the test process are a temporary folder.
+/// connection check is a fake, the time servers and the connection page point at closed local ports, and
+/// each engine keeps its user folders in a private temporary folder.
 /// </summary>
 internal static class BootFixture
 {
     /// <summary>The folder the game ships from: what the desktop build copies beside the executable.</summary>
     public static string GameFolder => Path.GetDirectoryName(DataFixture.ContentRoot)!;
 
-    public static HeadlessEngine Engine(IPreferences? preferences = null, IEnumerable<KeyValuePair<string, string>>? environment = null)
+    /// <param name="overlay">A folder read before the shipped resources: its files stand in for theirs.</param>
+    public static HeadlessEngine Engine(IPreferences? preferences = null, IEnumerable<KeyValuePair<string, string>>? environment = null,
+        string? overlay = null)
     {
         var env = environment?.ToDictionary(p => p.Key, p => p.Value);
-        var e = new HeadlessEngine(options: new EngineOptions
+        var e = TestGame.Engine(options: TestGame.Options with
         {
             RethrowExceptions = true,
             GameFolder = GameFolder,
             // The device language is English unless a test says otherwise.
             Environment = name => env != null && env.TryGetValue(name, out var v) ? v : name == "LANG" ? "en_GB.UTF-8" : null,
         });
-        e.Runtime.Resources = new ResourceStore(DataFixture.ContentRoot);
+        e.Runtime.Resources = overlay == null ? new ResourceStore(DataFixture.ContentRoot) : new ResourceStore(overlay, DataFixture.ContentRoot);
         e.Runtime.Preferences = preferences ?? new MemoryPreferences();
         e.Runtime.Resources.Register("Settings/NetworkSettings", new TextAsset("{\"checkUrl\": \"http://127.0.0.1:9/\"}"));
         e.Runtime.Resources.Register(TimeServerSettings.ResourcePath, new TimeServerSettings { Hosts = new[] { "127.0.0.1" }, Port = 9 });
@@ -59,29 +60,4 @@ internal static class BootFixture
 
     public static T? Find<T>(HeadlessEngine e) where T : Component =>
         e.Runtime.FindFirst<T>(includeInactive: false) is { IsDestroyed: false } found ? found : null;
-}
-
-/// <summary>Keeps the test process out of the user's own folders: saves, logs and caches go to a temporary folder.</summary>
-internal static class TestFolders
-{
-#pragma warning disable CA2255 // the test assembly is not a library anyone loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Redirect()
-    {
-        var root = Path.Combine(Path.GetTempPath(), "murkveil-tests-" + Environment.ProcessId);
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(root, "data"));
-        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(root, "state"));
-        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(root, "cache"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                if (Directory.Exists(root)) Directory.Delete(root, true);
-            }
-            catch (IOException)
-            {
-            }
-        };
-    }
 }

@@ -102,12 +102,14 @@ public class BootFlowTests
         Assert.InRange(rec.At("close UILogoController") - introEntered, 0, 1e-6);
         Assert.False(loading!.Shutters.BackgroundGroups[0].ActiveSelf);
 
-        // The intro opens the shutters 0.66 s after its entry and shows the slides 1.99 s after it.
+        // 0.66 s after its entry the intro puts the slides under the shut shutters and opens them; the loading
+        // screen goes 1.33 s later, once they are off the screen.
         var before = loading.Shutters.ShutterTop!.AnchoredPosition.Y;
         e.Advance(0.6);
         Assert.Equal(before, loading.Shutters.ShutterTop.AnchoredPosition.Y);
         BootFixture.RunUntil(e, () => rec.Has("open UIIntroController"), 5);
-        Assert.InRange(rec.At("open UIIntroController") - introEntered, 1.99 - 0.02, 1.99 + Slack);
+        Assert.InRange(rec.At("open UIIntroController") - introEntered, 0.66 - 0.02, 0.66 + Slack);
+        BootFixture.RunUntil(e, () => rec.Has("close UILoadingController"), 5);
         Assert.InRange(rec.At("close UILoadingController") - introEntered, 1.99 - 0.02, 1.99 + Slack);
 
         var shownMenu = 0;

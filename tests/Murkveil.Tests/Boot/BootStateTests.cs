@@ -49,11 +49,14 @@ public sealed class BootStateTests : IDisposable
 
     private void Set(string uid, int value) => _profile.Update(UserProfileEntityType.UserInventory, uid, value, false);
 
-    private static UILoadingView PlaceLoadingView()
+    /// <summary>The loading window, open with its view from before the test: the states take it from the manager.</summary>
+    private UILoadingView PlaceLoadingView()
     {
         var obj = BaseView.BuildTemplate<UILoadingView>(UILoadingWindowModel.ViewName);
         obj.SetActive(true);
-        return obj.GetComponent<UILoadingView>()!;
+        var view = obj.GetComponent<UILoadingView>()!;
+        _ui.Place(typeof(UILoadingController), view);
+        return view;
     }
 
     [Fact]
@@ -143,26 +146,29 @@ public sealed class BootStateTests : IDisposable
     }
 
     [Fact]
-    public void The_intro_opens_the_shutters_then_shows_the_slides_and_closes_the_loading_screen()
+    public void The_intro_shows_the_slides_under_the_shut_shutters_then_opens_them_and_closes_the_loading_screen()
     {
         var view = PlaceLoadingView();
         _ui.ShowWindow(new UILoadingWindowModel());
         _e.Step();
-        var closed = view.Shutters.ShutterTop!.AnchoredPosition.Y;
+        var opened = view.Shutters.ShutterTop!.AnchoredPosition.Y;
         view.Shutters.ShutterTop.AnchoredPosition = view.Shutters.ShutterTop.AnchoredPosition with { Y = 0 };
 
         _fsm.SetState(typeof(IntroFSMObject), DummyModel.Empty);
         Assert.True(_fsm.CurrentState!.Initialized);
         _e.Advance(0.62);
         Assert.Equal(0f, view.Shutters.ShutterTop.AnchoredPosition.Y);
-        _e.Advance(0.1);
-        Assert.True(view.Shutters.ShutterTop.AnchoredPosition.Y > 0);
-        _e.Advance(1.2);
         Assert.DoesNotContain(_ui.Requested, m => m is IntroWindowModel);
-        _e.Advance(0.12);
-        Assert.Equal(closed, view.Shutters.ShutterTop.AnchoredPosition.Y, 1);
+        _e.Advance(0.1);
+        // The slides are asked for before the shutters move, so no frame opens onto an empty screen.
         var intro = Assert.IsType<IntroWindowModel>(_ui.Requested.Last());
         Assert.Equal((0, false), (intro.Id, intro.IsModal));
+        Assert.True(view.Shutters.ShutterTop.AnchoredPosition.Y > 0);
+        Assert.True(_ui.IsOpened(n => n == nameof(UILoadingController)));
+        _e.Advance(1.2);
+        Assert.True(_ui.IsOpened(n => n == nameof(UILoadingController)));
+        _e.Advance(0.12);
+        Assert.Equal(opened, view.Shutters.ShutterTop.AnchoredPosition.Y, 1);
         Assert.False(_ui.IsOpened(n => n == nameof(UILoadingController)));
     }
 

@@ -10,6 +10,7 @@ using Murkveil.UI;
 using Murkveil.UI.Gdpr;
 using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
+using Murkveil.Localization;
 using Murkveil.WindowDemo;
 
 namespace Murkveil.Tests.Boot;
@@ -19,7 +20,7 @@ internal sealed class WindowRig : IDisposable
 {
     public WindowRig(int width = 750, int height = 1334)
     {
-        Engine = new HeadlessEngine(width, height, new EngineOptions { RethrowExceptions = true, GameFolder = BootFixture.GameFolder });
+        Engine = TestGame.Engine(width, height, TestGame.Options with { RethrowExceptions = true, GameFolder = BootFixture.GameFolder });
         Engine.Runtime.Resources = new ResourceStore(Data.DataFixture.ContentRoot);
         Preferences = new MemoryPreferences();
         Engine.Runtime.Preferences = Preferences;
@@ -58,7 +59,7 @@ public class ConsentWindowTests
     [InlineData(-7, true)]
     public void Consent_counts_as_given_once_the_key_exists_whatever_its_value(int? stored, bool given)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         if (stored is { } v) e.Runtime.Preferences.SetInt(GDPRProvider.ACCEPT_PRIVACY_POLICY_UID, v);
         var ui = new FakeUiManager();
         Assert.Equal(given, new GDPRProvider(ui).HasUserConsent);
@@ -68,7 +69,7 @@ public class ConsentWindowTests
     [Fact]
     public void Asking_opens_the_consent_window_once_even_when_asked_again_while_it_is_open()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var ui = new FakeUiManager();
         var provider = new GDPRProvider(ui);
         provider.HandleGdpr(() => { });
@@ -128,6 +129,51 @@ public class ConsentWindowTests
         Assert.False(rig.Preferences.HasKey(GDPRProvider.ACCEPT_PRIVACY_POLICY_UID));
         Assert.Equal(0, confirmed);
         Assert.Empty(rig.Analytics.Sent);
+    }
+
+    [Theory]
+    [InlineData("German", true, "privacy-policy_DE.html")]
+    [InlineData("Japanese", false, "terms-of-use_JA.html")]
+    [InlineData("Spanish(LATAM)", true, "privacy-policy_ES_LA.html")]
+    [InlineData("English", false, "terms-of-use.html")]
+    public void The_document_buttons_open_the_page_in_the_games_language(string language, bool policy, string page)
+    {
+        using var rig = new WindowRig();
+        LocaleService.For(rig.Engine.Runtime).SetLanguage(language, null);
+        rig.Manager.AddWindow(new UIGdprController(rig.Config, rig.Analytics));
+        var view = rig.Open<UIGdprView>(new GdprWindowModel(() => { }, 0, false));
+        rig.Settle();
+
+        (policy ? view.PolicyButton : view.TermsButton).Click();
+        var uri = new Uri(Assert.Single(rig.Engine.Backend.OpenedUrls));
+        Assert.Equal(Path.Combine(BootFixture.GameFolder, "Resources", "Legal", page), uri.LocalPath);
+        Assert.Null(view.DocumentNote);
+    }
+
+    [Theory]
+    [InlineData(true, "privacy-policy_FR.html")]
+    [InlineData(false, "terms-of-use_FR.html")]
+    public void Where_nothing_opens_a_page_the_window_shows_where_it_is(bool policy, string page)
+    {
+        using var rig = new WindowRig();
+        LocaleService.For(rig.Engine.Runtime).SetLanguage("French", null);
+        rig.Engine.Backend.HasUrlOpener = false;
+        rig.Manager.AddWindow(new UIGdprController(rig.Config, rig.Analytics));
+        var view = rig.Open<UIGdprView>(new GdprWindowModel(() => { }, 0, false));
+        rig.Settle();
+        Assert.Null(view.DocumentNote);
+
+        (policy ? view.PolicyButton : view.TermsButton).Click();
+        rig.Engine.Step();
+        var expected = Path.Combine(BootFixture.GameFolder, "Resources", "Legal", page);
+        Assert.Equal(expected, view.DocumentNote);
+        Assert.True(File.Exists(expected));
+        var texts = view.GetComponentsInChildren<TextLabel>().Select(l => l.Text).ToList();
+        Assert.Contains(LocaleService.For(rig.Engine.Runtime).GetString(UIGdprView.OpenFailedText), texts);
+        Assert.True(rig.Manager.IsOpened(n => n == nameof(UIGdprController)));
+
+        // A web address cannot be found by path: the note gives the address itself.
+        Assert.Equal("https://example.org/privacy", LegalSettings.Location(rig.Engine.Runtime.Application, "https://example.org/privacy"));
     }
 
     [Theory]
@@ -218,7 +264,7 @@ public class IntroSlideTests
     public void Pictures_fade_in_one_a_second_the_last_image_is_announced_as_it_begins_and_the_slide_is_watched_a_second_after(
         int pictures, double lastImageAt, double watchedAt)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var slide = new Slide(pictures);
         e.Step();
         Assert.All(slide.Pictures, p => Assert.Equal(0f, p.Color.A));
@@ -245,7 +291,7 @@ public class IntroSlideTests
     [InlineData(2.5, "last image|slide tap|last image")]
     public void A_tap_while_the_slide_builds_up_or_in_its_last_empty_second_completes_it_as_tapped(double tapAt, string events)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var slide = new Slide(2);
         e.Step();
         slide.Screen.StartAnimation(1f);
@@ -260,7 +306,7 @@ public class IntroSlideTests
     [Fact]
     public void Quick_taps_complete_the_slide_once_then_move_on_and_nothing_is_reported_twice()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var slide = new Slide(3);
         e.Step();
         slide.Screen.StartAnimation(1f);
@@ -277,7 +323,7 @@ public class IntroSlideTests
     [Fact]
     public void A_tap_on_the_complete_last_slide_ends_the_intro_and_the_slide_stays_on_screen()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var slide = new Slide(1, last: true);
         e.Step();
         slide.Screen.StartAnimation(1f);
@@ -353,7 +399,7 @@ public class ShutterTests
     [InlineData(1080, 1920)]
     public void Shutters_start_off_screen_at_a_tenth_beyond_the_screen_height(int width, int height)
     {
-        using var e = new HeadlessEngine(width, height);
+        using var e = TestGame.Engine(width, height);
         var view = Place(e);
         Assert.Equal(1.1f * height, view.Shutters.ShutterTop!.AnchoredPosition.Y, 2);
         Assert.Equal(-1.1f * height, view.Shutters.ShutterBottom!.AnchoredPosition.Y, 2);
@@ -363,7 +409,7 @@ public class ShutterTests
     [Fact]
     public void Half_frames_the_logo_wherever_it_is_and_only_the_bottom_shutter_reports_the_end()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var view = Place(e);
         var logo = view.Shutters.LogoTransform!;
         logo.AnchoredPosition = new Vector2(0, 100);
@@ -381,7 +427,7 @@ public class ShutterTests
     [Fact]
     public void A_new_move_stops_the_running_one_where_it_is_and_closing_hides_the_ground_before_it_reports()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var view = Place(e);
         var top = view.Shutters.ShutterTop!;
         var first = 0;
@@ -406,5 +452,75 @@ public class ShutterTests
         EngineObject.Destroy(view.EngineObject);
         view.StartAnimation(ShutterState.Closed, 1f, Ease.Linear, null);
         e.Advance(0.2);
+    }
+}
+
+public class LoaderCoverTests
+{
+    [Fact]
+    public void The_shut_loading_screen_covers_the_advertisement_banner_that_shows_once_it_is_gone()
+    {
+        using var rig = new WindowRig();
+        rig.Manager.AddWindow(new UILoadingController(rig.Analytics));
+        var view = rig.Open<UILoadingView>(new UILoadingWindowModel());
+        view.StartAnimation(ShutterState.Closed, 0.05f, Ease.Linear);
+        Sdk.SdkOverlay.Current.ShowBanner(0);
+        rig.Engine.Advance(0.2);
+        var onBanner = new Vector2(375, 1334 - 40);
+        var hit = UISystem.For(rig.Engine.Runtime).Raycast(onBanner);
+        Assert.NotNull(hit?.GetComponentInParent<UILoadingView>());
+
+        rig.Manager.CloseWindow(new UICloseWindowMessage(typeof(UILoadingController), WindowResult.Back));
+        BootFixture.RunUntil(rig.Engine, () => BootFixture.Find<UILoadingView>(rig.Engine) == null, 3);
+        rig.Engine.Step();
+        hit = UISystem.For(rig.Engine.Runtime).Raycast(onBanner);
+        Assert.NotNull(hit?.GetComponentInParent<Sdk.SdkOverlay>());
+    }
+}
+
+public class CoverImageTests
+{
+    [Theory]
+    // A tall picture in a wide window keeps its whole width and shows a band around the focus.
+    [InlineData(100, 200, 400, 100, 0.5f, 0.5f, 0, 87.5f, 100, 25)]
+    [InlineData(100, 200, 400, 100, 0.5f, 0f, 0, 0, 100, 25)]
+    [InlineData(100, 200, 400, 100, 0.5f, 1f, 0, 175, 100, 25)]
+    // A wide picture in a tall window keeps its whole height.
+    [InlineData(300, 100, 100, 100, 0.5f, 0.5f, 100, 0, 100, 100)]
+    // The same shape only scales.
+    [InlineData(750, 1334, 375, 667, 0.5f, 0.15f, 0, 0, 750, 1334)]
+    public void The_crop_keeps_the_pictures_shape_and_its_focus(float w, float h, float areaW, float areaH, float fx, float fy,
+        float x, float y, float seenW, float seenH)
+    {
+        var crop = CoverImage.Crop(new Vector2(w, h), new Vector2(areaW, areaH), new Vector2(fx, fy));
+        Assert.Equal(new Rect(x, y, seenW, seenH), crop);
+        Assert.Equal(areaW / areaH, crop.Width / crop.Height, 3);
+    }
+
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(1000, 1000)]
+    [InlineData(1920, 1080)]
+    [InlineData(600, 1400)]
+    public void Every_start_screen_ground_covers_the_window_at_the_pictures_own_shape(int width, int height)
+    {
+        using var rig = new WindowRig(width, height);
+        rig.Manager.AddWindow(new UILoadingController(rig.Analytics));
+        rig.Open<UILoadingView>(new UILoadingWindowModel());
+        rig.Engine.Step();
+        var ground = BootFixture.Find<UILoadingView>(rig.Engine)!.GetComponentInChildren<CoverImage>()!;
+        var sprite = ground.Sprite!;
+        var list = rig.Engine.Backend.LastDrawList!;
+        var batch = list.Batches.First(b => b.Texture == sprite.Texture);
+        var corners = Enumerable.Range(batch.VertexStart, batch.VertexCount).Select(i => list.Vertices[i]).ToList();
+        var (minX, maxX) = (corners.Min(v => v.Position.X), corners.Max(v => v.Position.X));
+        var (minY, maxY) = (corners.Min(v => v.Position.Y), corners.Max(v => v.Position.Y));
+        Assert.Equal((0f, 0f, (float)width, (float)height), (minX, minY, maxX, maxY));
+        // Drawn pixels per picture pixel: the same across and down.
+        var (u0, u1) = (corners.Min(v => v.Uv.X), corners.Max(v => v.Uv.X));
+        var (v0, v1) = (corners.Min(v => v.Uv.Y), corners.Max(v => v.Uv.Y));
+        var across = width / ((u1 - u0) * sprite.Texture.Width);
+        var down = height / ((v1 - v0) * sprite.Texture.Height);
+        Assert.Equal(across, down, 3);
     }
 }

@@ -14,7 +14,7 @@ public class SaveServiceTests
     /// <summary>The game's save path as the composition root builds it, on an engine's real application object.</summary>
     private sealed class Game
     {
-        public Game(HeadlessEngine engine)
+        public Game(HeadlessEngine engine, ISaveFailureNotice? notice = null)
         {
             App = new EngineObject("App").AddComponent<App>();
             engine.Step(); // the application object hooks the engine's notices when it is created
@@ -22,7 +22,7 @@ public class SaveServiceTests
             Levels = new LevelsProgress();
             Gifts = new GiftBoxProgress();
             Daily = new DailyLevelsProgress();
-            SaveService = new SaveService(App);
+            SaveService = new SaveService(App, notice);
             Storages = new Storages(Profile, Levels, Gifts, Daily, SaveService);
         }
 
@@ -121,7 +121,7 @@ public class SaveServiceTests
             first.Backend.IsMinimized = true;
             first.Step();
         }
-        using var second = new HeadlessEngine(options: new Murkveil.Engine.EngineOptions { Version = "1.13.2", RethrowExceptions = true });
+        using var second = TestGame.Engine(options: TestGame.Options with { Version = "1.13.2", RethrowExceptions = true });
         second.Runtime.Preferences = prefs;
         second.Runtime.Resources.Register(UserProfileEntity.StarterSetPath, new Murkveil.Configs.StarterSetConsumablesConfig());
         var again = new Game(second);
@@ -137,7 +137,7 @@ public class SaveServiceTests
         var prefs = new MemoryPreferences();
         for (var run = 0; run < 2; run++)
         {
-            using var e = new HeadlessEngine(options: new Murkveil.Engine.EngineOptions { Version = "1.0.0", RethrowExceptions = true });
+            using var e = TestGame.Engine(options: TestGame.Options with { Version = "1.0.0", RethrowExceptions = true });
             e.Runtime.Preferences = prefs;
             e.Runtime.Resources.Register(UserProfileEntity.StarterSetPath, new Murkveil.Configs.StarterSetConsumablesConfig());
             var game = new Game(e);
@@ -225,7 +225,7 @@ public class SaveServiceTests
     [InlineData("5")]
     [InlineData("{oops")]
     [InlineData("\"text\"")]
-    public void An_outer_record_that_is_no_object_loads_nothing_and_logs_nothing(string text)
+    public void An_outer_record_that_is_no_object_loads_nothing_and_is_logged_by_key(string text)
     {
         var prefs = new MemoryPreferences();
         prefs.SetString(Storages.VERSION_KEY, "1.12.0");
@@ -237,7 +237,9 @@ public class SaveServiceTests
 
         Assert.Equal(5, game.Coins);
         Assert.True(game.Levels.IsEmptyProgress());
-        Assert.Empty(log.Entries);
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(RecordKeys.Length, warnings.Count);
+        foreach (var key in RecordKeys) Assert.Single(warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -283,6 +285,43 @@ public class SaveServiceTests
         var game = new Game(e);
         Assert.Equal(new[] { typeof(LevelsStorage), typeof(ProfileStorage), typeof(DailyLevelsStorage), typeof(GiftProgressStorage) },
             game.SaveService.Saveables.Select(s => s.GetType()));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_save_tells_the_player_once_and_every_later_save_still_tries()
+    {
+        var prefs = new UnwritablePreferences();
+        using var e = DataFixture.Engine(prefs);
+        var notice = new CountingNotice();
+        using var log = new LogCapture();
+        var game = new Game(e, notice); // the records' version is written, and fails, while they are built
+        game.Storages.Initialize();
+        var before = prefs.SaveCount;
+
+        e.Backend.IsMinimized = true;
+        e.Step();
+        e.Backend.IsMinimized = false;
+        e.Step();
+        e.Advance(300.5, 0.5);
+        game.SetCoins(9);
+        e.Backend.CloseRequested = true;
+        e.Step();
+
+        Assert.Equal(1, notice.Shown);
+        // Pause, resume, the autosave and the quit (the game's save, then the engine's own) all went on trying.
+        Assert.Equal(before + 5, prefs.SaveCount);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("could not be saved", StringComparison.Ordinal));
+    }
+
+    private sealed class UnwritablePreferences : MemoryPreferences
+    {
+        protected override void Persist() => ReportSaveFailure("read-only file system");
+    }
+
+    private sealed class CountingNotice : ISaveFailureNotice
+    {
+        public int Shown { get; private set; }
+        public void Show() => Shown++;
     }
 
     private sealed class FailingStorage : IStorage

@@ -76,6 +76,38 @@ public class DesktopStandInTests
         }
     }
 
+    // Each override fails after members it already named: none of them may stay.
+    [Theory]
+    [InlineData("a text for a table", "{ \"currency\": \"EUR\", \"declinePayments\": true, \"prices\": \"cheap\" }")]
+    [InlineData("a text for a price", "{ \"currency\": \"EUR\", \"declinePayments\": true, \"prices\": { \"energyPack50\": \"free\" } }")]
+    [InlineData("cut short", "{ \"currency\": \"EUR\", \"declinePayments\": true, \"failInitialization\": true ")]
+    [InlineData("text after the end", "{ \"currency\": \"EUR\", \"declinePayments\": true } trailing")]
+    [InlineData("a list for a switch", "{ \"currency\": \"EUR\", \"declinePayments\": true, \"failInitialization\": [] }")]
+    public void An_override_that_fails_to_parse_is_applied_not_at_all(string fault, string damaged)
+    {
+        using var e = TestData.Engine();
+        var folder = TempFolder();
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var shipped = SdkSettings.Load<StoreSettings>(StoreSettings.Name, null);
+            File.WriteAllText(Path.Combine(folder, "StoreSettings.json"), damaged);
+            using var log = new LogCapture();
+
+            var loaded = SdkSettings.Load<StoreSettings>(StoreSettings.Name, folder);
+
+            Assert.True(shipped.Currency == loaded.Currency, fault);
+            Assert.False(loaded.DeclinePayments);
+            Assert.False(loaded.FailInitialization);
+            Assert.Equal(shipped.Prices, loaded.Prices);
+            Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("StoreSettings.json", StringComparison.Ordinal) && m.Contains("skipped", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private sealed class ScriptedSocialSdk : ISocialSdk
     {
         public bool IsInitialized { get; set; }

@@ -225,4 +225,37 @@ public class InAppServiceTests
         Assert.Equal(resultsBefore, rig.Results.Count); // no shop was waiting: no result is raised
         Assert.Equal("energyPack100", Assert.Single(rig.Attribution.Events).Values["af_content_id"]);
     }
+
+    // A ledger that does not read cleanly is moved aside word for word, what still reads stays pending, and
+    // the next purchase is recorded beside it rather than over it.
+    [Theory]
+    [InlineData("{ torn", new string[0], true)]
+    [InlineData("{}", new string[0], true)]
+    [InlineData("", new string[0], true)]
+    [InlineData("[{\"TransactionId\":\"SIM-a\",\"ProductId\":\"energyPack100\"},5,{\"TransactionId\":\"\",\"ProductId\":\"keysPack10\"},{\"ProductId\":\"keysPack10\"}]", new[] { "energyPack100" }, true)]
+    [InlineData("[{\"TransactionId\":\"SIM-a\",\"ProductId\":\"energyPack100\"}]", new[] { "energyPack100" }, false)]
+    public void A_damaged_ledger_is_kept_aside_and_no_paid_purchase_is_lost(string ledger, string[] salvaged, bool damaged)
+    {
+        using var rig = new Rig();
+        Directory.CreateDirectory(Path.GetDirectoryName(rig.Ledger)!);
+        File.WriteAllText(rig.Ledger, ledger);
+        using var log = new LogCapture();
+        rig.Start();
+
+        rig.InApp.BuyProductID("energyPack50");
+        rig.InApp.OnProcessFinished += _ => throw new IOException("crash while granting");
+        Assert.Throws<IOException>(() => rig.Presenter.LastPurchase.Confirm());
+
+        Assert.Equal(salvaged.Append("energyPack50"), rig.LedgerProducts());
+        var asides = Directory.GetFiles(Path.GetDirectoryName(rig.Ledger)!, SimulatedStore.LedgerFileName + ".damaged-*");
+        if (damaged)
+        {
+            Assert.Equal(ledger, File.ReadAllText(Assert.Single(asides)));
+            Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("kept as", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Empty(asides);
+        }
+    }
 }

@@ -14,6 +14,9 @@ public sealed partial class SdkOverlay
     /// <summary>Above every canvas of the game, as another application's screen would be.</summary>
     public const int SortingOrder = 30000;
 
+    /// <summary>The banner sits over the game's windows but under its loading screen, which covers everything.</summary>
+    public const int BannerSortingOrder = RootTemplates.LoaderOrder - 1;
+
     private static readonly Color Dim = Color.Hex("#A9B4BE");
 
     private static readonly (string Icon, string Id)[] Creatives =
@@ -159,6 +162,7 @@ public sealed partial class SdkOverlay
     private EngineObject BuildBanner(int creative)
     {
         var strip = ViewBuilder.Rect("Banner", Root, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 112f));
+        strip.EngineObject.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = BannerSortingOrder });
         Sliced(strip, "panel_dark");
         var row = ViewBuilder.Centered("Row", strip, new Vector2(730, 112));
         var (iconName, creativeId) = Creatives[Math.Abs(creative) % Creatives.Length];

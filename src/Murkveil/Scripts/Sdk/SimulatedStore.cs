@@ -2,6 +2,7 @@ using System.Globalization;
 using Murkveil.Configs;
 using Murkveil.Engine;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Murkveil.Sdk;
 
@@ -57,7 +58,7 @@ public sealed class SimulatedStore : IPurchasingService, IStoreController, IStor
 
     /// <summary>The store of the running game: shipped settings, the on-screen confirmation, the ledger in the data folder.</summary>
     public static SimulatedStore CreateDefault() =>
-        new(StoreSettings.Load(), SdkOverlay.Current, Path.Combine(UserFolders.DataHome, LedgerFileName));
+        new(StoreSettings.Load(), SdkOverlay.Current, Path.Combine(EngineRuntime.Current.Application.UserFolders.DataHome, LedgerFileName));
 
     public IReadOnlyList<StoreProduct> Products => _products;
 
@@ -122,8 +123,15 @@ public sealed class SimulatedStore : IPurchasingService, IStoreController, IStor
             var paid = known.WithTransaction("SIM-" + Guid.NewGuid().ToString("N"));
             // Written before the game hears of it: a crash from here on delivers it again next time.
             var ledger = ReadLedger();
-            ledger.Add(new LedgerEntry(paid.TransactionId!, paid.Id));
-            WriteLedger(ledger);
+            if (ledger != null)
+            {
+                ledger.Add(new LedgerEntry(paid.TransactionId!, paid.Id));
+                WriteLedger(ledger);
+            }
+            else
+            {
+                Log.Error($"Simulated store: purchase {paid.TransactionId} of {paid.Id} is delivered now but could not be recorded.");
+            }
             Deliver(paid);
         });
     }
@@ -132,12 +140,12 @@ public sealed class SimulatedStore : IPurchasingService, IStoreController, IStor
     {
         ArgumentNullException.ThrowIfNull(product);
         var ledger = ReadLedger();
-        if (ledger.RemoveAll(e => e.TransactionId == product.TransactionId) > 0) WriteLedger(ledger);
+        if (ledger != null && ledger.RemoveAll(e => e.TransactionId == product.TransactionId) > 0) WriteLedger(ledger);
     }
 
     private void DeliverLedger()
     {
-        foreach (var entry in ReadLedger())
+        foreach (var entry in ReadLedger() ?? new List<LedgerEntry>())
         {
             var product = WithId(entry.ProductId);
             if (product == null) continue;
@@ -157,19 +165,72 @@ public sealed class SimulatedStore : IPurchasingService, IStoreController, IStor
 
     private sealed record LedgerEntry(string TransactionId, string ProductId);
 
-    private List<LedgerEntry> ReadLedger()
+    /// <summary>
+    /// The paid purchases not yet consumed. A ledger that does not read cleanly is moved aside first, so the
+    /// next write cannot take undelivered purchases with it; whatever entries still read are kept. Null when
+    /// the ledger can neither be read nor moved: then it must not be written over.
+    /// </summary>
+    private List<LedgerEntry>? ReadLedger()
+    {
+        if (!File.Exists(_ledgerPath)) return new List<LedgerEntry>();
+        string text;
+        try
+        {
+            text = File.ReadAllText(_ledgerPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return KeepLedgerAside($"could not be read ({ex.Message})") ? new List<LedgerEntry>() : null;
+        }
+        var entries = ParseLedger(text, out var damage);
+        if (damage == null) return entries;
+        if (!KeepLedgerAside(damage)) return null;
+        // What still read stays pending in a clean ledger; the damaged original stays beside it.
+        if (entries.Count > 0) WriteLedger(entries);
+        return entries;
+    }
+
+    private static List<LedgerEntry> ParseLedger(string text, out string? damage)
+    {
+        var entries = new List<LedgerEntry>();
+        damage = null;
+        JArray array;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = 16 };
+            array = JToken.ReadFrom(reader) as JArray ?? throw new JsonReaderException("it is not a list");
+        }
+        catch (JsonException ex)
+        {
+            damage = $"is damaged ({ex.Message})";
+            return entries;
+        }
+        var dropped = 0;
+        foreach (var item in array)
+        {
+            if (item is JObject o && Text(o, nameof(LedgerEntry.TransactionId)) is { } id && Text(o, nameof(LedgerEntry.ProductId)) is { } product)
+                entries.Add(new LedgerEntry(id, product));
+            else dropped++;
+        }
+        if (dropped > 0) damage = $"has {dropped} damaged entr{(dropped == 1 ? "y" : "ies")}";
+        return entries;
+    }
+
+    private static string? Text(JObject o, string name) =>
+        o.GetValue(name, StringComparison.OrdinalIgnoreCase) is JValue { Value: string s } && s.Length > 0 ? s : null;
+
+    private bool KeepLedgerAside(string damage)
     {
         try
         {
-            if (!File.Exists(_ledgerPath)) return new List<LedgerEntry>();
-            return JsonConvert.DeserializeObject<List<LedgerEntry>>(File.ReadAllText(_ledgerPath), ResourceStore.ConfigJsonSettings)
-                ?.Where(e => !string.IsNullOrEmpty(e.TransactionId) && !string.IsNullOrEmpty(e.ProductId)).ToList()
-                ?? new List<LedgerEntry>();
+            var aside = DamagedFile.KeepAside(_ledgerPath);
+            Log.Warning($"Simulated store: the purchase ledger {_ledgerPath} {damage}; it was kept as {aside}.");
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Simulated store: the purchase ledger {_ledgerPath} could not be read: {ex.Message}");
-            return new List<LedgerEntry>();
+            Log.Error($"Simulated store: the purchase ledger {_ledgerPath} {damage} and could not be moved aside ({ex.Message}); it is left untouched.");
+            return false;
         }
     }
 

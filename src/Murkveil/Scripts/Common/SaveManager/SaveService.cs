@@ -31,7 +31,8 @@ public interface ISaveService
 /// <summary>
 /// Loads the registered records once and then saves all of them on every pause and resume of the application,
 /// when it quits, and every <see cref="SAVE_INTERVAL"/> seconds of real time (a pause window that stops game time
-/// must not stop the autosave). Nothing else asks for a save.
+/// must not stop the autosave). Nothing else asks for a save. The first save of a run that does not reach the
+/// disk tells the player once; the saves go on as before, so a folder that becomes writable again is used.
 /// </summary>
 public sealed class SaveService : ISaveService
 {
@@ -39,12 +40,18 @@ public sealed class SaveService : ISaveService
 
     private readonly List<IStorage> _saveables = new();
     private readonly IApplication _application;
+    private readonly ISaveFailureNotice _failureNotice;
     private IDisposable? _timer;
+    private bool _failureShown;
 
-    public SaveService(IApplication application)
+    /// <param name="failureNotice">Null: the on-screen message box.</param>
+    public SaveService(IApplication application, ISaveFailureNotice? failureNotice = null)
     {
         ArgumentNullException.ThrowIfNull(application);
         _application = application;
+        _failureNotice = failureNotice ?? SaveFailureNotice.OnScreen;
+        // Heard from the start: the records write their version before they are loaded.
+        EngineRuntime.Current.Preferences.OnSaveFailed += SaveFailed;
     }
 
     public IReadOnlyList<IStorage> Saveables => _saveables;
@@ -64,6 +71,14 @@ public sealed class SaveService : ISaveService
         _application.ApplicationQuit += Save;
         _timer = Observable.Interval(TimeSpan.FromSeconds(SAVE_INTERVAL), EngineRuntime.Current.RealScheduler)
             .Subscribe(_ => Save());
+    }
+
+    private void SaveFailed(string reason)
+    {
+        if (_failureShown) return;
+        _failureShown = true;
+        Log.Warning($"Progress could not be saved ({reason}); the player is told once and the saves go on.");
+        _failureNotice.Show();
     }
 
     /// <summary>Writes every registered record, in registration order, as one flush of the preferences store.</summary>

@@ -24,7 +24,7 @@ public sealed class ProfileStorage : IStorage
     {
         var text = Prefs.GetString(Key, string.Empty);
         if (text.Length == 0) return;
-        var record = SavedRecord.Decode(text);
+        var record = SavedRecord.Decode(Key, text);
         if (record != null) _userProfile.UpdateAll(record);
     }
 
@@ -54,7 +54,7 @@ public abstract class BaseProgressStorage : IStorage
             Log.Info($"{GetType().FullName} EMPTY");
             return;
         }
-        var record = SavedRecord.Decode(text);
+        var record = SavedRecord.Decode(Key, text);
         if (record != null) Update(record);
     }
 
@@ -107,17 +107,24 @@ public sealed class DailyLevelsStorage(IDailyLevelsProgress dailyLevelsProgress)
 
 internal static class SavedRecord
 {
-    /// <summary>The outer record, or null (silently) when it does not decode or is not an object: the next save replaces it.</summary>
-    public static Dictionary<string, object>? Decode(string text)
+    /// <summary>
+    /// The outer record, or null when it does not decode or is not an object. That is logged by key, since
+    /// the record then starts afresh and the next save replaces it.
+    /// </summary>
+    public static Dictionary<string, object>? Decode(string key, string text)
     {
+        string reason;
         try
         {
-            return SavedJson.ReadObject(text);
+            if (SavedJson.ReadObject(text) is { } record) return record;
+            reason = "it is not a JSON object";
         }
-        catch (Newtonsoft.Json.JsonException)
+        catch (Newtonsoft.Json.JsonException ex)
         {
-            return null;
+            reason = ex.Message;
         }
+        Log.Warning($"Saved record \"{key}\" is damaged and was not loaded ({reason}); it starts afresh.");
+        return null;
     }
 
     /// <summary>Encodes the record and writes it under the key, then flushes (once per save, inside a batch).</summary>

@@ -9,8 +9,8 @@ using Murkveil.UI.Loading;
 namespace Murkveil.GameFSM;
 
 /// <summary>
-/// The intro state of the first start: the loading shutters open, the slides follow, and when they end the first
-/// regular level starts, free, from the loading screen.
+/// The intro state of the first start: the slides open under the loading shutters, the shutters open onto them,
+/// and when the slides end the first regular level starts, free, from the loading screen.
 /// </summary>
 public sealed class IntroFSMObject : BaseFiniteStateMachineObject
 {
@@ -40,16 +40,17 @@ public sealed class IntroFSMObject : BaseFiniteStateMachineObject
 
     public override void Initialize()
     {
-        if (LoadingScreen.Find() is { } view)
+        if (LoadingScreen.Find(_uiManager) is { } view)
         {
-            LoadingScreen.QueueOpen(view, () =>
-            {
-                _uiManager.ShowWindow(new IntroWindowModel(IntroFinishedHandler, 0, false));
-                _uiManager.CloseWindow(new UICloseWindowMessage(typeof(UILoadingController), WindowResult.Back));
-            });
+            // The slides open under the shut shutters, so the shutters open onto them rather than onto nothing.
+            LoadingScreen.QueueOpen(view,
+                () => _uiManager.CloseWindow(new UICloseWindowMessage(typeof(UILoadingController), WindowResult.Back)),
+                opening: ShowIntro);
         }
         CompleteInitialization();
     }
+
+    private void ShowIntro() => _uiManager.ShowWindow(new IntroWindowModel(IntroFinishedHandler, 0, false));
 
     private void IntroFinishedHandler()
     {

@@ -10,32 +10,33 @@ public abstract class BaseSetHolder : Component
 {
     internal int _initialOpenSets = -1;
     internal float _minDistance = 1f;
-    internal List<SetData> _activeSets = new();
-    internal List<ReplaceSetConfig> _replaceSets = new();
-    internal List<SetData> _nonActiveSets = new();
+    // Left empty (null) unless the file lists them, so a file without them writes back without them.
+    internal List<SetData>? _activeSets;
+    internal List<ReplaceSetConfig>? _replaceSets;
+    internal List<SetData>? _nonActiveSets;
     internal PlaceForm _form;
     internal float _areaSide;
 
     public bool IsNonSilhouette { get; set; }
     public bool IsHiddenStuffSilhouetteLevel { get; set; }
 
-    public IReadOnlyList<ReplaceSetConfig> ReplaceSets => _replaceSets;
-    public IReadOnlyList<SetData> ActiveSets => _activeSets;
-    public IReadOnlyList<SetData> NonActiveSets => _nonActiveSets;
+    public IReadOnlyList<ReplaceSetConfig> ReplaceSets => (IReadOnlyList<ReplaceSetConfig>?)_replaceSets ?? Array.Empty<ReplaceSetConfig>();
+    public IReadOnlyList<SetData> ActiveSets => (IReadOnlyList<SetData>?)_activeSets ?? Array.Empty<SetData>();
+    public IReadOnlyList<SetData> NonActiveSets => (IReadOnlyList<SetData>?)_nonActiveSets ?? Array.Empty<SetData>();
     public PlaceForm AreaPlaceForm => _form;
     public float AreaSide => _areaSide;
     public float MinDistance => _minDistance;
 
     public abstract int InitialOpen { get; }
 
-    public void CleanReplaceSets() => _replaceSets.Clear();
+    public void CleanReplaceSets() => _replaceSets?.Clear();
 
     protected override Component CreateCopy()
     {
         var copy = (BaseSetHolder)base.CreateCopy();
-        copy._activeSets = new List<SetData>(_activeSets);
-        copy._replaceSets = new List<ReplaceSetConfig>(_replaceSets);
-        copy._nonActiveSets = new List<SetData>(_nonActiveSets);
+        copy._activeSets = _activeSets?.ToList();
+        copy._replaceSets = _replaceSets?.ToList();
+        copy._nonActiveSets = _nonActiveSets?.ToList();
         return copy;
     }
 }

@@ -2,6 +2,7 @@ using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
 using Murkveil.Engine;
+using Murkveil.Localization;
 using static Murkveil.Analytics.ConstsAnalytics;
 
 namespace Murkveil.UI.Gdpr;
@@ -49,15 +50,18 @@ public sealed class UIGdprController : Window<UIGdprView>
         Close(WindowResult.Undefined);
     }
 
-    private void TermsClicked()
-    {
-        PlayAudioClipMessage.Publish(_gamePlayConfig.ButtonClip);
-        LegalSettings.Load().OpenTermsOfUse(EngineRuntime.Current.Application);
-    }
+    private void TermsClicked() => OpenDocument((settings, app, code) => settings.TermsOfUsePage(app, code));
 
-    private void PolicyClicked()
+    private void PolicyClicked() => OpenDocument((settings, app, code) => settings.PrivacyPolicyPage(app, code));
+
+    // The page in the game's current language; where nothing can open it, the window says where it is.
+    private void OpenDocument(Func<LegalSettings, Application, string?, string> pageOf)
     {
         PlayAudioClipMessage.Publish(_gamePlayConfig.ButtonClip);
-        LegalSettings.Load().OpenPrivacyPolicy(EngineRuntime.Current.Application);
+        var application = EngineRuntime.Current.Application;
+        var locale = LocaleService.Instance;
+        var page = pageOf(LegalSettings.Load(), application, locale.GetLanguageCode(locale.CurrentLanguage));
+        if (LegalSettings.Open(application, page)) _baseView?.HideDocumentNote();
+        else _baseView?.ShowDocumentNote(LegalSettings.Location(application, page));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common;
+using Murkveil.Engine;
 using Murkveil.Engine.UI;
 using Murkveil.Localization;
 using Murkveil.UI.Loading;
@@ -14,10 +15,18 @@ public sealed class UIGdprView : BaseView
     public const string AcceptText = "gdpr_accept";
     public const string PolicyText = "gdpr_privacy_policy";
     public const string TermsText = "gdpr_terms_of_use";
+    public const string OpenFailedText = "gdpr_open_failed";
+
+    private static readonly Vector2 PageInsetMin = new(52, 372);
+    private static readonly Vector2 PageInsetMax = new(52, 262);
+    private const float NoteHeight = 132;
 
     private InteractableButton _buttonAccept = null!;
     private InteractableButton _buttonTerms = null!;
     private InteractableButton _buttonPolicy = null!;
+    private RectTransform _page = null!;
+    private EngineObject _note = null!;
+    private TextLabel _noteLocation = null!;
 
     public event Action? OnButtonAcceptClicked;
     public event Action? OnButtonPolicyClicked;
@@ -28,6 +37,9 @@ public sealed class UIGdprView : BaseView
     public InteractableButton AcceptButton => _buttonAccept;
     public InteractableButton TermsButton => _buttonTerms;
     public InteractableButton PolicyButton => _buttonPolicy;
+
+    /// <summary>The page's place shown under the text when it could not be opened; null while no note shows.</summary>
+    public string? DocumentNote => _note.ActiveSelf ? _noteLocation.Text : null;
 
     protected override void BuildView(RectTransform root)
     {
@@ -40,10 +52,21 @@ public sealed class UIGdprView : BaseView
             new Vector2(0, -96), new Vector2(150, 150));
         BootArt.Picture(shield, "Icons/shield");
 
-        var page = ViewBuilder.Stretched("Page", body, new Vector2(52, 372), new Vector2(52, 262));
-        ViewBuilder.Image(page, "panel_parchment");
-        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", page, new Vector2(34, 30), new Vector2(34, 30)), BodyText, 33,
+        _page = ViewBuilder.Stretched("Page", body, PageInsetMin, PageInsetMax);
+        ViewBuilder.Image(_page, "panel_parchment");
+        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", _page, new Vector2(34, 30), new Vector2(34, 30)), BodyText, 33,
             ViewBuilder.Ink, alignment: TextAnchor.UpperLeft);
+
+        // Takes the lower part of the page's place when shown; a path has no spaces, so it wraps anywhere.
+        var note = ViewBuilder.Rect("DocumentNote", body, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0),
+            new Vector2(0, PageInsetMin.Y), new Vector2(-2 * PageInsetMin.X, NoteHeight));
+        BootArt.LocalizedLabel(ViewBuilder.Rect("Text", note, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero,
+            new Vector2(0, 40)), OpenFailedText, 26, ViewBuilder.Parchment);
+        _noteLocation = ViewBuilder.Label(ViewBuilder.Stretched("Location", note, Vector2.Zero, new Vector2(0, 44)), string.Empty, 24,
+            ViewBuilder.Gold);
+        _noteLocation.RichText = false;
+        _note = note.EngineObject;
+        _note.SetActive(false);
 
         _buttonPolicy = LinkButton("ButtonPolicy", body, -146, PolicyText);
         _buttonTerms = LinkButton("ButtonTerms", body, 146, TermsText);
@@ -52,6 +75,19 @@ public sealed class UIGdprView : BaseView
 
         _buttonAccept = BootArt.CaptionButton("ButtonAccept", body, new Vector2(0, 60), new Vector2(480, 130), "button_primary",
             AcceptText, ViewBuilder.Ink, 42);
+    }
+
+    public void ShowDocumentNote(string location)
+    {
+        _noteLocation.Text = location;
+        _note.SetActive(true);
+        _page.Stretch(PageInsetMin + new Vector2(0, NoteHeight + 8), PageInsetMax);
+    }
+
+    public void HideDocumentNote()
+    {
+        _note.SetActive(false);
+        _page.Stretch(PageInsetMin, PageInsetMax);
     }
 
     private static InteractableButton LinkButton(string name, RectTransform body, float x, string text)

@@ -19,14 +19,21 @@ public static class BootArt
     /// <summary>The night colour under every start-up screen; the ground fades into it at its edges.</summary>
     public static readonly Color Night = Color.Hex("#0B1524");
 
-    /// <summary>The foggy night ground stretched over the whole screen.</summary>
+    /// <summary>Where the ground keeps its focus when the window crops it: the skyline, low in the picture.</summary>
+    public static readonly Vector2 GroundFocus = new(0.5f, 0.15f);
+
+    /// <summary>The foggy night ground over the whole screen, at its own proportions; plain night without the art.</summary>
     public static Image Ground(RectTransform parent, string name = "Ground")
     {
         var rect = ViewBuilder.Stretched(name, parent);
-        var image = ViewBuilder.Image(rect, GroundSprite);
-        if (image.Sprite == null) image.Color = Night;
-        image.RaycastTarget = false;
-        return image;
+        var sprite = ViewBuilder.Sprite(GroundSprite);
+        return rect.EngineObject.AddComponent(new CoverImage
+        {
+            Sprite = sprite,
+            Color = sprite == null ? Night : Color.White,
+            Focus = GroundFocus,
+            RaycastTarget = false,
+        });
     }
 
     /// <summary>A picture kept at its own proportions inside the rectangle.</summary>
@@ -92,4 +99,46 @@ public static class BootTexts
 {
     public const string Tagline = "boot_tagline";
     public const string Loading = "boot_loading";
+}
+
+/// <summary>
+/// A picture that covers its whole rectangle at its own proportions: what does not fit is cropped, keeping the
+/// <see cref="Focus"/> point (0..1 from the picture's bottom left) as near its place as the crop allows.
+/// </summary>
+public sealed class CoverImage : Image
+{
+    private Vector2 _focus = new(0.5f, 0.5f);
+
+    public Vector2 Focus
+    {
+        get => _focus;
+        set { _focus = Vector2.Clamp(value, Vector2.Zero, Vector2.One); SetVerticesDirty(); }
+    }
+
+    /// <summary>The part of a picture of <paramref name="size"/> that covers <paramref name="area"/>, in picture pixels from its bottom left.</summary>
+    public static Rect Crop(Vector2 size, Vector2 area, Vector2 focus)
+    {
+        if (size.X <= 0 || size.Y <= 0 || area.X <= 0 || area.Y <= 0) return new Rect(0, 0, size.X, size.Y);
+        var scale = MathF.Max(area.X / size.X, area.Y / size.Y);
+        var seen = area / scale;
+        var offset = (size - seen) * focus;
+        return new Rect(offset.X, offset.Y, seen.X, seen.Y);
+    }
+
+    protected override void PopulateMesh(UIMesh mesh, float pixelScale)
+    {
+        var rect = RectTransform.Rect;
+        if (Sprite is not { } sprite || rect.Width <= 0 || rect.Height <= 0)
+        {
+            base.PopulateMesh(mesh, pixelScale);
+            return;
+        }
+        var r = sprite.Rect;
+        var crop = Crop(r.Size, rect.Size, _focus);
+        var t = sprite.Texture;
+        // Texture rows run from the top; picture pixels from the bottom.
+        var uv0 = new Vector2((r.X + crop.X) / t.Width, (r.Y + r.Height - crop.Y) / t.Height);
+        var uv1 = new Vector2((r.X + crop.XMax) / t.Width, (r.Y + r.Height - crop.YMax) / t.Height);
+        mesh.AddRect(t, rect, uv0, uv1, Color);
+    }
 }

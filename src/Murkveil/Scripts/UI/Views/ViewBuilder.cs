@@ -45,7 +45,10 @@ public static class ViewBuilder
         return rect;
     }
 
-    /// <summary>An image of an interface sprite, nine-sliced when the sprite has a border.</summary>
+    /// <summary>
+    /// An image of an interface sprite, nine-sliced when the sprite has a border. Without its sprite it draws
+    /// nothing (the store has logged which picture is missing) but still takes taps.
+    /// </summary>
     public static Image Image(RectTransform rect, string sprite, Color? color = null)
     {
         var s = Sprite(sprite);
@@ -53,7 +56,7 @@ public static class ViewBuilder
         {
             Sprite = s,
             Type = s is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple,
-            Color = color ?? Color.White,
+            Color = s == null ? Color.Clear : color ?? Color.White,
         });
     }
 
