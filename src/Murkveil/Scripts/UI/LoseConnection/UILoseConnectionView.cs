@@ -24,12 +24,7 @@ public sealed class UILoseConnectionView : BaseView
 
     protected override void BuildView(RectTransform root)
     {
-        var card = BootArt.TitledFrame("Card", root, new Vector2(640, 640), Vector2.Zero, TitleText, 44);
-        BootArt.Picture(ViewBuilder.Rect("Connection", card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-            new Vector2(0, -96), new Vector2(130, 130)), "Icons/connection");
-        var page = ViewBuilder.Stretched("Page", card, new Vector2(50, 190), new Vector2(50, 240));
-        ViewBuilder.Image(page, "panel_parchment");
-        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", page, new Vector2(28, 20), new Vector2(28, 20)), BodyText, 34, ViewBuilder.Ink);
+        var card = BootArt.NoticeCard(root, new Vector2(640, 640), TitleText, "Icons/connection", BodyText);
         _buttonAgain = BootArt.CaptionButton("ButtonAgain", card, new Vector2(0, 56), new Vector2(340, 116), "button_primary", TryText,
             ViewBuilder.Ink);
 

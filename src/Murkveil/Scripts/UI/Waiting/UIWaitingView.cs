@@ -23,12 +23,7 @@ public sealed class UIWaitingView : BaseView
 
     protected override void BuildView(RectTransform root)
     {
-        var card = BootArt.TitledFrame("Card", root, new Vector2(620, 600), Vector2.Zero, TitleText, 44);
-        BootArt.Picture(ViewBuilder.Rect("Hourglass", card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-            new Vector2(0, -96), new Vector2(130, 130)), "Icons/hourglass");
-        var page = ViewBuilder.Stretched("Page", card, new Vector2(50, 190), new Vector2(50, 240));
-        ViewBuilder.Image(page, "panel_parchment");
-        BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", page, new Vector2(28, 20), new Vector2(28, 20)), BodyText, 34, ViewBuilder.Ink);
+        var card = BootArt.NoticeCard(root, new Vector2(620, 600), TitleText, "Icons/hourglass", BodyText);
         _buttonOk = BootArt.CaptionButton("ButtonOk", card, new Vector2(0, 56), new Vector2(300, 116), "button_primary", OkText,
             ViewBuilder.Ink);
     }
