@@ -18,6 +18,10 @@ namespace Murkveil.Tests.GamePlay;
 
 internal sealed class RecordingTutorial : ITutorialManager
 {
+    public event Action<IgnoreMissClickMessage>? OnStartIgnoreMissClick { add { } remove { } }
+
+    public event Action<PauseTimerMessage>? OnTimerPaused { add { } remove { } }
+
     public List<string> Calls { get; } = new();
 
     public void Start(int step) => Calls.Add("Start " + step);

@@ -2,9 +2,15 @@ using Murkveil.GamePlay;
 
 namespace Murkveil.Tutorial;
 
-/// <summary>The scripted tutorial as the level start and the levels reach it.</summary>
+/// <summary>The scripted tutorial as the level start and a running level reach it; the tutorial brings its other members with it.</summary>
 public interface ITutorialManager
 {
+    /// <summary>A step asks the rules to let the next empty tap pass without its cost.</summary>
+    event Action<IgnoreMissClickMessage>? OnStartIgnoreMissClick;
+
+    /// <summary>A step pauses or resumes the level timer (never forced).</summary>
+    event Action<PauseTimerMessage>? OnTimerPaused;
+
     /// <summary>Starts the tutorial at that step; a repeat of the current step is ignored.</summary>
     void Start(int step);
 
@@ -12,7 +18,7 @@ public interface ITutorialManager
     void BackToMainMenu();
 
     /// <summary>A level has loaded (<see cref="LevelStartedMessage.FromButtonPlay"/> false) or its play began (true).</summary>
-    void LevelStart(LevelStartedMessage msg);
+    void LevelStart(LevelStartedMessage message);
 
     void SetLevelFinished(bool isWin);
 }
@@ -20,6 +26,10 @@ public interface ITutorialManager
 /// <summary>Stands in for the tutorial until its script is in the game: it hears everything and does nothing.</summary>
 public sealed class SilentTutorialManager : ITutorialManager
 {
+    public event Action<IgnoreMissClickMessage>? OnStartIgnoreMissClick { add { } remove { } }
+
+    public event Action<PauseTimerMessage>? OnTimerPaused { add { } remove { } }
+
     public void Start(int step)
     {
     }
@@ -28,7 +38,7 @@ public sealed class SilentTutorialManager : ITutorialManager
     {
     }
 
-    public void LevelStart(LevelStartedMessage msg)
+    public void LevelStart(LevelStartedMessage message)
     {
     }
 
