@@ -299,12 +299,16 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     {
         var camera = uiRoot.GetComponentInChildren<Camera>(includeInactive: true);
         if (camera != null) camera.ClearFlags = CameraClearFlags.SolidColor;
+        // The levels are seen through the scene's main camera, drawn after the interface's clear.
+        LevelCamera.EnsureMain();
     }
 
     private GameFsm InitializeFSM(GameServices s)
     {
         var resolver = new FsmResolver()
             .Register((_, _) => new PolicyFSMObject(_fsm!, s.AdsManager, s.ConsentService))
+            .Register((model, _) => new TransitionFSMObject(_fsm!, s.StartGameHandler, s.UIManager, model))
+            .Register((model, _) => new GameFSMObject(_fsm!, s, model))
             .Register((model, _) => new CabinetFSMObject(_fsm!, s.UIManager, model))
             .Register((_, _) => new LoadingFSMObject(_fsm!, s.ConsentService, _isFirstLaunch, s.AdsManager, s.UserProfile,
                 s.UIManager, s.Analytics, s.GamePlayConfig))
@@ -315,8 +319,16 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     /// <summary>A level start: the level state, or through the transition state when a level runs already.</summary>
     private void StateChangedHandler(StartGameModel model)
     {
-        // Until the level state is in the game, a level start leads to the menu state.
-        _fsm?.SetState(typeof(CabinetFSMObject), DummyModel.Empty);
+        if (_fsm == null) return;
+        if (_fsm.CurrentState is not GameFSMObject)
+        {
+            _fsm.SetState(typeof(GameFSMObject), model);
+            return;
+        }
+        var msg = new StartGameWithSelectedModeMessage(model.LevelTimeInSec, model.AdditionalTimeInSec, model.CameraPosition, model.FrameSize,
+            model.FrameOffset, model.LevelTypeUid, model.LevelName, model.SetUid, model.StartType, model.Placement, model.DayOrLevelNumber,
+            model.CompleteLoadingLevel, model.InquestLevelData, false, null);
+        _fsm.SetState(typeof(TransitionFSMObject), new TransitionModel(msg, true));
     }
 
     private void PausedHandler(PauseOrQuitMessage msg)

@@ -44,7 +44,7 @@ public static class WindowCatalogue
             new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
         // The card stands where the main menu will be.
-        WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
+        WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics, s.UIManager, s.StartGameHandler)),
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
         WindowEntry.Of<UIPreloaderController, UIPreloaderView>(s => new UIPreloaderController(s.PreloaderService, s.Analytics)),
         WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
