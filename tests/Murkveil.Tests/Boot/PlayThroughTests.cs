@@ -102,4 +102,29 @@ public class PlayThroughTests
             Assert.Equal(energyAfter, Count(root, "energy"));
         }
     }
+
+    [Fact]
+    public void A_level_of_a_mode_without_a_manager_goes_back_to_the_menu_as_a_failed_load()
+    {
+        using var e = BootFixture.Engine();
+        var root = BootFixture.Start(e);
+        BootFixture.RunUntil(e, () => BootFixture.Find<Murkveil.UI.Gdpr.UIGdprView>(e) != null, 5);
+        BootFlowTests.Accept(e);
+        BootFixture.RunUntil(e, () => BootFixture.Find<UIIntroView>(e) is { } intro && intro.Screens.Count > 0, 25);
+        BootFlowTests.TapThroughIntro(e);
+        BootFixture.RunUntil(e, () => root.Fsm.CurrentState is GameFSMObject { Initialized: true }, 15);
+        var launches = new List<bool>();
+        root.Services.LaunchResultService.OnLevelLaunched += launches.Add;
+        using var log = new LogCapture();
+
+        // A start while a level runs passes through the transition state into a new level state.
+        root.Services.StartGameHandler.StartGameWithSelectedMode(new StartGameWithSelectedModeMessage(0, 0, default, new Vector2(19.2f, 10.8f),
+            default, "night", "library_1", "regular_library_1", "new_level", "test", 1, null, null, false, null));
+        BootFixture.RunUntil(e, () => root.Fsm.CurrentState is CabinetFSMObject { Initialized: true }, 15);
+
+        var msg = ((CabinetModel)((CabinetFSMObject)root.Fsm.CurrentState!).Model).BackToMenuMessage;
+        Assert.Equal((Reason.Leave, true, "night"), (msg.Reason, msg.IsFailedLevelLoading, msg.UidMode));
+        Assert.Equal(new[] { false }, launches);
+        Assert.Contains("GamePlayManger not found night", log.Messages(LogLevel.Error));
+    }
 }

@@ -110,6 +110,9 @@ public abstract class BaseGamePlayManager : IGamePlayManager, IDisposable
     /// <summary>The mode's end of level.</summary>
     protected abstract void OnLevelCompleted(bool isWin);
 
+    /// <summary>Ends the level as the rules or the closing sequence would.</summary>
+    internal void EndLevel(bool isWin) => OnLevelCompleted(isWin);
+
     /// <summary>The objective header.</summary>
     protected abstract string GetHeader();
 
