@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Murkveil.Configs;
 using Murkveil.GameView;
@@ -66,9 +65,6 @@ public abstract class BaseBoosterHandler : IBoosterHandler
         return best;
     }
 
-    public static string FormatCoordinates(Vector3 position) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", position.X, position.Y);
-
     protected void ChangeState(bool isActive)
     {
         IsActive = isActive;
@@ -76,7 +72,7 @@ public abstract class BaseBoosterHandler : IBoosterHandler
     }
 
     protected void RaiseHint(bool isFree, CollectedItem target, string uid) =>
-        OnHintInteracted?.Invoke(new HintData(isFree, FormatCoordinates(target.Transform.Position), uid, target.Name));
+        OnHintInteracted?.Invoke(new HintData(isFree, HintData.FormatCoordinates(target.Transform.Position), uid, target.Name));
 
     protected void RaiseCompassTuned(CollectedItem? target) => OnCompassTuned?.Invoke(target);
 }
