@@ -2,9 +2,6 @@ using System.Text.Json;
 
 namespace Murkveil.Engine.RaylibBackend;
 
-/// <summary>A monitor's area on the desktop, in screen pixels.</summary>
-public readonly record struct MonitorArea(int X, int Y, int Width, int Height);
-
 /// <summary>
 /// Where the window was in windowed mode (its client area, in screen pixels) and whether it was full screen:
 /// kept between runs so the game opens where the player left it.
