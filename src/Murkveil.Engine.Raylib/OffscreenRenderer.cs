@@ -1,4 +1,4 @@
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// Renders draw lists into off-screen textures with the desktop renderer (its shaders and textures), for

@@ -3,7 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// The desktop backend: a resizable Raylib window with OpenGL drawing, mouse and keyboard input and audio.

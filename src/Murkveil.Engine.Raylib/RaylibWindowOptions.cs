@@ -1,4 +1,4 @@
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>Settings of the desktop window.</summary>
 public sealed class RaylibWindowOptions

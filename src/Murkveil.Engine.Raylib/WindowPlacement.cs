@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// Where the window was in windowed mode (its client area, in screen pixels) and whether it was full screen:

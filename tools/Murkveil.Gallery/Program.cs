@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Murkveil.Engine;
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.Engine.Text;
 using Murkveil.Gallery;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Murkveil.Configs;
 using Murkveil.Engine;
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.Engine.Text;
 using Murkveil.Engine.UI;
 using Murkveil.Sdk;

@@ -1,4 +1,4 @@
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.VisualCheck;
 
 // Renders the scene-drawing check off-screen and saves it: dotnet run --project tools/Murkveil.VisualCheck -- out.png

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Murkveil.Engine;
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.Engine.Text;
 using Murkveil.Engine.UI;
 using Murkveil.UI;
