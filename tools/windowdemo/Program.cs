@@ -7,7 +7,7 @@ using Murkveil.UI;
 using Murkveil.WindowDemo;
 
 // Opens and closes the two sample windows in a real window and saves a picture of each stage. Run it under a
-// virtual screen: tools/windowdemo.sh [out-folder].
+// virtual screen: tools/windowdemo/windowdemo.sh [out-folder].
 var outDir = Path.GetFullPath(args.Length > 1 && args[0] == "--out" ? args[1] : Path.Combine("artifacts", "windows"));
 if (!RaylibBackend.HasDisplay())
 {

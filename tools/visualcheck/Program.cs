@@ -1,7 +1,7 @@
 using Murkveil.Engine.Raylib;
 using Murkveil.VisualCheck;
 
-// Renders the scene-drawing check off-screen and saves it: dotnet run --project tools/Murkveil.VisualCheck -- out.png
+// Renders the scene-drawing check off-screen and saves it: dotnet run --project tools/visualcheck -- out.png
 var output = Path.GetFullPath(args.Length > 0 ? args[0] : "motion-check.png");
 if (!RaylibBackend.HasDisplay())
 {

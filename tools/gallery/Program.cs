@@ -5,7 +5,7 @@ using Murkveil.Engine.Text;
 using Murkveil.Gallery;
 
 // Draws the interface gallery in a real window and saves one picture per language plus one page with the
-// same sentence in every language, and one of the widgets under a masked overlay. Run it under a virtual screen: tools/gallery.sh [out-folder].
+// same sentence in every language, and one of the widgets under a masked overlay. Run it under a virtual screen: tools/gallery/gallery.sh [out-folder].
 var outDir = Path.GetFullPath(args.Length > 1 && args[0] == "--out" ? args[1] : Path.Combine("artifacts", "gallery"));
 var only = args.SkipWhile(a => a != "--lang").Skip(1).FirstOrDefault();
 if (!RaylibBackend.HasDisplay())

@@ -10,7 +10,7 @@ using Newtonsoft.Json.Linq;
 
 // Draws the screens of the desktop's stand-in services (the advertisement, the banner strip and the store's
 // purchase confirmation) over a game backdrop in a real window and saves a picture of each, per language.
-// Run it under a virtual screen: tools/sdk-screens.sh [out-folder] [language codes...]
+// Run it under a virtual screen: tools/sdkscreens/sdkscreens.sh [out-folder] [language codes...]
 var outDir = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine("artifacts", "sdk-screens"));
 var codes = args.Length > 1 ? args[1..] : new[] { "EN", "JA" };
 if (!RaylibBackend.HasDisplay())

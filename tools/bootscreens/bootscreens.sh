@@ -2,9 +2,9 @@
 # Plays the start of the game in a virtual screen on a fresh profile and saves a picture of each screen: the
 # consent window, the logo, the loading screen with its shutters half and fully shut and opening, the intro
 # slides (tapped through with xdotool), the menu card; then a second start, which goes without the consent window.
-# Usage: tools/boot-screens.sh [out-folder] [locale]     (default: artifacts/boot-screens en_GB.UTF-8)
+# Usage: tools/bootscreens/bootscreens.sh [out-folder] [locale]     (default: artifacts/boot-screens en_GB.UTF-8)
 set -euo pipefail
-cd "$(dirname "$0")/.."
+cd "$(dirname "$0")/../.."
 out=$(realpath -m "${1:-artifacts/boot-screens}")
 mkdir -p "$out"
 dotnet build src/Murkveil.Desktop -c Release -v q -nologo >/dev/null
