@@ -159,11 +159,15 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     private static bool FullScreenKeyPressed()
     {
         var toggle = false;
-        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        // On a slow frame Alt can go down and up again before the frame reads it: released this frame, or
+        // pressed earlier in the queue, counts as held.
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)
+            || RL.IsKeyReleased(KeyboardKey.LeftAlt) || RL.IsKeyReleased(KeyboardKey.RightAlt);
         for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
             var k = (KeyboardKey)key;
-            if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter)) toggle = !toggle;
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            else if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter)) toggle = !toggle;
         }
         return toggle;
     }

@@ -27,6 +27,7 @@ public sealed class ContentTests : IDisposable
         _ when path.StartsWith("configs/rewards/", StringComparison.Ordinal) => typeof(CurrencyConfig),
         _ when path.StartsWith("configs/audio/", StringComparison.Ordinal) => typeof(AudioClipConfig),
         _ when path.StartsWith("configs/music/", StringComparison.Ordinal) => typeof(AudioClipConfig),
+        _ when path.StartsWith("configs/colortemplates/", StringComparison.Ordinal) => typeof(ColorTemplateConfig),
         "configs/commonrewardpassday" => typeof(CurrencyConfig),
         "configs/gameplayconfig" => typeof(GamePlayConfig),
         "configs/levelsregister" => typeof(LevelsRegister),

@@ -29,6 +29,9 @@ public class SetConfig : BaseConsumableItemConfig
     public CurrencyConfig Reward => _reward.Require(Name, nameof(Reward));
 
     internal string? ModeUidOrNull => _mode.UidOrNull();
+
+    /// <summary>Where the mode asset lies, for checks that read another content folder than the running game's.</summary>
+    internal string? ModePath => _mode?.Path;
 }
 
 /// <summary>The kind of set that compatibility entries refer to.</summary>
