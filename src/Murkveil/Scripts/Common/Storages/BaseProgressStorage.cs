@@ -1,42 +1,6 @@
 using Murkveil.Engine;
-using Murkveil.GamePlay;
 
 namespace Common.Storages;
-
-/// <summary>The profile record under "KeyPlayer".</summary>
-public sealed class ProfileStorage : IStorage
-{
-    public const string Key = "KeyPlayer";
-    public const string versionKey = "versionKey";
-
-    private readonly IUserProfile _userProfile;
-
-    public ProfileStorage(IUserProfile userProfile)
-    {
-        ArgumentNullException.ThrowIfNull(userProfile);
-        _userProfile = userProfile;
-    }
-
-    /// <summary>Whether a profile record exists: false on the first launch.</summary>
-    public static bool HasProgress => Prefs.HasKey(Key);
-
-    public void Load()
-    {
-        var text = Prefs.GetString(Key, string.Empty);
-        if (text.Length == 0) return;
-        var record = SavedRecord.Decode(Key, text);
-        if (record != null) _userProfile.UpdateAll(record);
-    }
-
-    public void Save()
-    {
-        var record = new Dictionary<string, object> { [versionKey] = EngineRuntime.Current.Application.Version };
-        _userProfile.FillData(record);
-        SavedRecord.Write(Key, record, "Error json");
-    }
-
-    public void Delete() => Prefs.DeleteKey(Key);
-}
 
 /// <summary>A record that holds one progress store, one member per stored record.</summary>
 public abstract class BaseProgressStorage : IStorage
@@ -85,24 +49,6 @@ public abstract class BaseProgressStorage<T> : BaseProgressStorage where T : cla
 
     protected override void Update(Dictionary<string, object> record) => _store.Update(record);
     protected override void FillData(Dictionary<string, object> record) => _store.FillData(record);
-}
-
-public sealed class LevelsStorage(ILevelsProgress levelsProgress)
-    : BaseProgressStorage<ProgressData>(levelsProgress, nameof(levelsProgress))
-{
-    public override string Key => "KeyLevels";
-}
-
-public sealed class GiftProgressStorage(IGiftBoxProgress giftBoxProgress)
-    : BaseProgressStorage<GiftProgressData>(giftBoxProgress, nameof(giftBoxProgress))
-{
-    public override string Key => "KeyGiftProgress";
-}
-
-public sealed class DailyLevelsStorage(IDailyLevelsProgress dailyLevelsProgress)
-    : BaseProgressStorage<DailyProgressData>(dailyLevelsProgress, nameof(dailyLevelsProgress))
-{
-    public override string Key => "KeyDailyLevels";
 }
 
 internal static class SavedRecord

@@ -1,56 +1,8 @@
-using Murkveil.Configs;
 using Murkveil.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Common;
-
-public enum UserProfileEntityType
-{
-    UserInventory = 0,
-    Collections = 1,
-    PassedHiddenStuff = 2,
-    PassedDayRewardReceived = 3,
-}
-
-/// <summary>The records of one store update, in the order they were applied.</summary>
-public readonly struct InventoryUpdateData
-{
-    public InventoryUpdateData(List<InventoryUpdateDataRecord> data, bool isAppend)
-    {
-        Data = data;
-        IsAppend = isAppend;
-    }
-
-    public List<InventoryUpdateDataRecord> Data { get; }
-    public bool IsAppend { get; }
-}
-
-/// <summary>What the save machinery needs of anything kept in a saved record.</summary>
-public interface IStorageBase
-{
-    /// <summary>Writes this store's entry into the record being built.</summary>
-    void FillData(IDictionary<string, object> data);
-
-    /// <summary>Reads this store's entry from a decoded record.</summary>
-    void Update(IDictionary<string, object> data);
-}
-
-public interface IUserProfileEntityReadOnly
-{
-    IEnumerable<InventoryUpdateDataRecord> GetItems();
-    int GetConsumableCount(string uid);
-}
-
-public interface IUserProfileEntity : IUserProfileEntityReadOnly, IStorageBase
-{
-    void Update(string uid, int count, bool isAppend);
-    void Update(IEnumerable<(string uid, int count)> data, bool isAppend);
-    void Clear();
-    void Remove(string uid);
-    event Action<List<string>> OnItemsRemoved;
-    event Action<InventoryUpdateData> OnItemsUpdated;
-}
 
 /// <summary>
 /// One store of the profile: signed 32-bit counts by uid. Counts have no bounds; callers check affordability.
@@ -163,37 +115,4 @@ public abstract class BaseUserProfileEntity : IUserProfileEntity
         }
         return result;
     }
-}
-
-/// <summary>All counters, flags and currencies; a new profile starts with the starter set.</summary>
-public sealed class UserProfileEntity : BaseUserProfileEntity
-{
-    public const string StarterSetPath = "configs/StarterSetConfig";
-
-    public UserProfileEntity()
-    {
-        var starter = Resources.Load<StarterSetConsumablesConfig>(StarterSetPath)
-            ?? throw new InvalidOperationException($"The starter set {StarterSetPath} is missing from the build.");
-        Update(starter.GetConsumableModels(), false);
-    }
-
-    protected internal override string _key => "UserInventory";
-}
-
-/// <summary>Kept and saved, never written by the game itself.</summary>
-public sealed class Collections : BaseUserProfileEntity
-{
-    protected internal override string _key => GetType().Name;
-}
-
-/// <summary>1 under the set uid of each won hidden-stuff level.</summary>
-public sealed class PassedHiddenStuffLevels : BaseUserProfileEntity
-{
-    protected internal override string _key => GetType().Name;
-}
-
-/// <summary>1 under "{prefix}_{day}" once that story day's journal reward was taken.</summary>
-public sealed class PassedDayRewardReceived : BaseUserProfileEntity
-{
-    protected internal override string _key => GetType().Name;
 }
