@@ -14,7 +14,7 @@ using Murkveil.UI.LoseConnection;
 
 // Loads every shipped level with its set through the level view, as a level start would, and saves a picture of
 // each: the hidden-stuff level after a few finds (their silhouettes), and the lost-connection window of a level
-// that is not shipped while offline. Run it under a virtual screen: tools/levelshots.sh [out-folder].
+// that is not shipped while offline; then the message box and the waiting notice. Run it under a virtual screen: tools/levelshots.sh [out-folder].
 var outDir = Path.GetFullPath(args.Length > 1 && args[0] == "--out" ? args[1] : Path.Combine("artifacts", "levels"));
 if (!RaylibBackend.HasDisplay())
 {
@@ -88,6 +88,19 @@ try
         ui.CloseWindow(new UICloseWindowMessage(typeof(UILoseConnectionController), WindowResult.Undefined));
         Frames(5);
     }
+
+    // The other two common windows, as the main menu will open them.
+    ui.AddWindow(new Murkveil.UI.MessageBox.UIMessageBoxController(analytics));
+    ui.AddWindow(new Murkveil.UI.Waiting.UIWaitingController(analytics, false));
+    ui.ShowWindow(new Murkveil.UI.MessageBox.MessageBoxModel(false, "wnd_lose_connection_header", "wnd_lose_connection_desc",
+        new[] { new Murkveil.UI.MessageBox.MessageBoxModel.ButtonData("wnd_lose_btn_try", null), new Murkveil.UI.MessageBox.MessageBoxModel.ButtonData("wnd_btn_ok", null) },
+        null, null, 0, false));
+    Frames(30);
+    Shoot("window-message-box.png");
+    ui.CloseWindow(new UICloseWindowMessage(typeof(Murkveil.UI.MessageBox.UIMessageBoxController), WindowResult.Undefined));
+    ui.ShowWindow(new Murkveil.UI.Waiting.WaitingWindowModel(0, false));
+    Frames(30);
+    Shoot("window-waiting.png");
 }
 finally
 {
