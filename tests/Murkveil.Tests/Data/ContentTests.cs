@@ -37,6 +37,7 @@ public sealed class ContentTests : IDisposable
         "configs/giftsconfig" => typeof(GiftsConfig),
         "configs/spritesconfig" => typeof(SpritesConfig),
         "configs/levels/internallevelsdata" => typeof(InternalLevelsData),
+        _ when path.StartsWith("configs/levels/", StringComparison.Ordinal) => typeof(LevelConfig),
         "configs/calendargrideffectconfig" => typeof(CalendarGridEffectConfig),
         "configs/preloaderconfig" => typeof(PreloaderConfig),
         "configs/attributionconfig" => typeof(AttributionConfig),
