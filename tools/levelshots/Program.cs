@@ -3,7 +3,7 @@ using Common;
 using Murkveil.Configs;
 using Murkveil.Engine;
 using Murkveil.Engine.Physics2D;
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.Engine.Text;
 using Murkveil.GameFSM;
 using Murkveil.GamePlay;
@@ -14,7 +14,7 @@ using Murkveil.UI.LoseConnection;
 
 // Loads every shipped level with its set through the level view, as a level start would, and saves a picture of
 // each: the hidden-stuff level after a few finds (their silhouettes), and the lost-connection window of a level
-// that is not shipped while offline; then the message box and the waiting notice. Run it under a virtual screen: tools/levelshots.sh [out-folder].
+// that is not shipped while offline; then the message box and the waiting notice. Run it under a virtual screen: tools/levelshots/levelshots.sh [out-folder].
 var outDir = Path.GetFullPath(args.Length > 1 && args[0] == "--out" ? args[1] : Path.Combine("artifacts", "levels"));
 if (!RaylibBackend.HasDisplay())
 {
