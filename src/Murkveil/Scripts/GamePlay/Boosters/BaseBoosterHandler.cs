@@ -10,6 +10,7 @@ public abstract class BaseBoosterHandler : IBoosterHandler
     protected readonly IGamePlay _gamePlay;
     protected readonly IGameView _gameView;
     protected readonly IGamePlayConfig _gamePlayConfig;
+    private bool _isSubscribed;
 
     protected BaseBoosterHandler(IGamePlay gamePlay, IGameView gameView, IGamePlayConfig gamePlayConfig)
     {
@@ -75,4 +76,21 @@ public abstract class BaseBoosterHandler : IBoosterHandler
         OnHintInteracted?.Invoke(new HintData(isFree, HintData.FormatCoordinates(target.Transform.Position), uid, target.Name));
 
     protected void RaiseCompassTuned(CollectedItem? target) => OnCompassTuned?.Invoke(target);
+
+    /// <summary>What a found item means to this booster, while it listens.</summary>
+    protected abstract void ItemCollectedHandler(CollectedItem item);
+
+    protected void SubscribeItemCollected()
+    {
+        if (_isSubscribed) return;
+        _isSubscribed = true;
+        _gamePlay.OnItemCollected += ItemCollectedHandler;
+    }
+
+    protected void UnsubscribeItemCollected()
+    {
+        if (!_isSubscribed) return;
+        _isSubscribed = false;
+        _gamePlay.OnItemCollected -= ItemCollectedHandler;
+    }
 }
