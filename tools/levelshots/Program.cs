@@ -67,7 +67,7 @@ try
         var model = new StartGameModel(0, 60, "new_level", entry?.CameraPosition ?? Vector2.Zero, entry?.FrameSize ?? new Vector2(19.2f, 10.8f),
             entry?.FrameOffset ?? Vector2.Zero, mode, level, set, null, false, false, "shots", 1, null, null);
         // Rules that never start: the pictures show the level as it is placed.
-        var gamePlay = new GamePlayClassic(model, new NoTutorial(), config);
+        var gamePlay = new GamePlayClassic(model, new Murkveil.Tutorial.SilentTutorialManager(), config);
         BaseGameView view = mode switch
         {
             "hiddenStuff" => new GameViewHiddenStuff(config, new NoPauseHandlerService(), profile, gamePlay, model, ui, provider),
@@ -158,17 +158,3 @@ internal sealed class NoAnalytics : Murkveil.Analytics.IAnalytics
 }
 
 internal sealed class NoPauseHandlerService : IPauseHandlerService;
-
-internal sealed class NoTutorial : Murkveil.Tutorial.ITutorialManager
-{
-    public event Action<IgnoreMissClickMessage>? OnStartIgnoreMissClick { add { } remove { } }
-    public event Action<PauseTimerMessage>? OnTimerPaused { add { } remove { } }
-
-    public void LevelStart(LevelStartedMessage message)
-    {
-    }
-
-    public void SetLevelFinished(bool isWin)
-    {
-    }
-}

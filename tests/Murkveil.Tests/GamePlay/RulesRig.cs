@@ -19,6 +19,14 @@ internal sealed class FakeTutorial : ITutorialManager
 
     public void PauseTimer(bool isPause) => OnTimerPaused?.Invoke(new PauseTimerMessage(isPause, false));
 
+    public void Start(int step)
+    {
+    }
+
+    public void BackToMainMenu()
+    {
+    }
+
     public void LevelStart(LevelStartedMessage message)
     {
     }
