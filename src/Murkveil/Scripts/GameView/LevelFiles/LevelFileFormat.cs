@@ -24,6 +24,7 @@ public static class LevelFileFormat
         Common.GameShaders.Register();
         var kinds = EngineSceneKinds.Create();
         LevelFileKinds.AddTo(kinds);
+        SceneComponentKinds.AddTo(kinds);
         kinds.Add<ArrowHandler>("ArrowHandler")
             .Float("duration", a => a.Duration, (a, v) => a.Duration = v, 1f)
             .Float("interval1", a => a.Interval1, (a, v) => a.Interval1 = v, 1f)

@@ -3,7 +3,10 @@ using Murkveil.UI.Gdpr;
 using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Logo;
+using Murkveil.UI.LoseConnection;
+using Murkveil.UI.MessageBox;
 using Murkveil.UI.Placeholder;
+using Murkveil.UI.Waiting;
 
 namespace Murkveil.UI;
 
@@ -35,11 +38,15 @@ public static class WindowCatalogue
 {
     public static IReadOnlyList<WindowEntry> Entries { get; } = new[]
     {
+        WindowEntry.Of<UIMessageBoxController, UIMessageBoxView>(s => new UIMessageBoxController(s.Analytics)),
+        WindowEntry.Of<UILoseConnectionController, UILoseConnectionView>(s =>
+            new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
         // The card stands where the main menu will be.
         WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
         WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
+        WindowEntry.Of<UIWaitingController, UIWaitingView>(s => new UIWaitingController(s.Analytics, false)),
         WindowEntry.Of<UIIntroController, UIIntroView>(s => new UIIntroController(s.Analytics)),
     };
 }
