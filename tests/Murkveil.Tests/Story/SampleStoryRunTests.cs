@@ -19,13 +19,7 @@ namespace Murkveil.Tests.Story;
 /// </summary>
 public sealed class SampleStoryRunTests : IDisposable
 {
-    private readonly Murkveil.Engine.Headless.HeadlessEngine _engine = TestData.Engine();
-    private readonly DialogService _service = new();
-    private readonly FakePreloader _preloader = new();
-    private readonly FakeUiManager _ui = new();
-    private readonly FakeAnalytics _analytics = new();
-    private readonly UserProfile _profile = TestData.NewProfile();
-    private readonly IGamePlayConfig _config = TestData.NewConfig();
+    private readonly StoryRig _rig = new();
     private readonly List<Chat> _shown = new();
     private readonly List<StartGameWithSelectedModeMessage> _levels = new();
     private readonly DialogManager _manager;
@@ -33,28 +27,33 @@ public sealed class SampleStoryRunTests : IDisposable
     public SampleStoryRunTests()
     {
         var problems = new List<string>();
-        var story = DialogueGraphLoader.LoadStory(_engine.Runtime.Resources, problems);
+        var story = DialogueGraphLoader.LoadStory(_rig.Engine.Runtime.Resources, problems);
         Assert.Empty(problems);
-        _manager = new DialogManager(_service, _preloader, _ui, new FakeResourcesManager(), _analytics, _profile, _config,
-            _engine.Runtime.Resources.Load<LevelsRegister>("Configs/LevelsRegister")!, new Common.Timeline(), story);
+        _manager = _rig.Manager(story);
         _manager.OnGameStarted += _levels.Add;
         // What the dialogue window does with the story's events.
-        _service.OnChatStarted += m => _shown.Add(m.Chat);
-        _service.OnEndDialogBlockStarted += () => _ui.Close(typeof(UIDialogController));
-        _preloader.Routes.Add(("office", "harbour"));
-        _preloader.Routes.Add(("harbour", "office"));
+        Service.OnChatStarted += m => _shown.Add(m.Chat);
+        Service.OnEndDialogBlockStarted += () => Ui.Close(typeof(UIDialogController));
+        Preloader.Routes.Add(("office", "harbour"));
+        Preloader.Routes.Add(("harbour", "office"));
         _manager.Initialize();
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _rig.Dispose();
 
-    private int Count(string uid) => _profile.GetConsumableCount(UserProfileEntityType.UserInventory, uid);
+    private DialogService Service => _rig.Service;
+    private FakePreloader Preloader => _rig.Preloader;
+    private FakeUiManager Ui => _rig.Ui;
+    private FakeAnalytics Analytics => _rig.Analytics;
+    private IGamePlayConfig Config => _rig.Config;
 
-    private (int, DayState) Stored => (Count(_config.ActiveDialogIndexUid), (DayState)Count(_config.ActiveDialogStateUid));
+    private int Count(string uid) => _rig.Count(uid);
+
+    private (int, DayState) Stored => _rig.Stored;
 
     /// <summary>Enters the part the menu shows as current, as the start-game handler does.</summary>
     private void EnterCurrent(string placement = "start_button", bool ignorePreloader = false) =>
-        _manager.Start(Count(_config.ActiveDialogIndexUid), placement, ignorePreloader);
+        _manager.Start(Count(Config.ActiveDialogIndexUid), placement, ignorePreloader);
 
     private Chat Showing => _shown[^1];
 
@@ -71,8 +70,8 @@ public sealed class SampleStoryRunTests : IDisposable
 
     private void OpenDialogueWindow()
     {
-        Assert.IsType<DialogWindowModel>(_ui.Requested[^1]);
-        _ui.FinishOpening(typeof(UIDialogController));
+        Assert.IsType<DialogWindowModel>(Ui.Requested[^1]);
+        Ui.FinishOpening(typeof(UIDialogController));
     }
 
     [Fact]
@@ -96,41 +95,41 @@ public sealed class SampleStoryRunTests : IDisposable
         Assert.Equal("day1_part2_question", Showing.ChatTextField.LocaleId);
         Showing.AnswerQuestion(1);
         TapOn();
-        Assert.Equal(new PartNumData(1, 2), Assert.IsType<DialogFailedWindowModel>(_ui.Requested[^1]).Data);
+        Assert.Equal(new PartNumData(1, 2), Assert.IsType<DialogFailedWindowModel>(Ui.Requested[^1]).Data);
         Assert.Equal((1, DayState.Failed), Stored);
         Assert.False(_manager.IsActiveDialog);
 
         // The failed window's play again, then the right answer: the won window, and the part passes once it closes.
-        _ui.Close(typeof(UIDialogFailedController));
+        Ui.Close(typeof(UIDialogFailedController));
         EnterCurrent("restart", true);
         OpenDialogueWindow();
         TapOn();
         Showing.AnswerQuestion(0);
         TapOn();
-        Assert.Equal(new PartNumData(1, 2), Assert.IsType<DialogWinWindowModel>(_ui.Requested[^1]).Data);
+        Assert.Equal(new PartNumData(1, 2), Assert.IsType<DialogWinWindowModel>(Ui.Requested[^1]).Data);
         Assert.True(_manager.IsActiveDialog);
-        _ui.Close(typeof(UIDialogWinController));
+        Ui.Close(typeof(UIDialogWinController));
         Assert.False(_manager.IsActiveDialog);
         Assert.Equal((2, DayState.Unlocked), Stored);
         Assert.Equal(new[] { "lose", "win_narrative" },
-            _analytics.Sent.Where(e => e.EventName == "level_finish" && (string)e.Data["result"] != "").Select(e => e.Data["result"]));
+            Analytics.Sent.Where(e => e.EventName == "level_finish" && (string)e.Data["result"] != "").Select(e => e.Data["result"]));
 
         // Part 3: the quest walks from the office to the harbour, and its level starts when the walk ends.
         var days = new List<int>();
         _manager.DayChanged += days.Add;
-        var requests = _ui.Requested.Count;
+        var requests = Ui.Requested.Count;
         EnterCurrent();
-        Assert.Equal(("office", "harbour"), _preloader.Shown[^1]);
-        Assert.Equal(requests, _ui.Requested.Count); // no dialogue window for a quest
+        Assert.Equal(("office", "harbour"), Preloader.Shown[^1]);
+        Assert.Equal(requests, Ui.Requested.Count); // no dialogue window for a quest
         Assert.Empty(_levels);
-        _preloader.EndWalk();
+        Preloader.EndWalk();
         var level = Assert.Single(_levels);
         Assert.Equal(("investigation", "investigation_harbour_1", "harbour_1", 1),
             (level.ModeUid, level.SetUid, level.LevelName, level.DayOrLevelNumber));
         level.Complete!(); // the level has loaded
         Assert.False(_manager.IsActiveDialog);
         // The level is won; its game-play manager reports it.
-        _service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, true));
+        Service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, true));
         Assert.Equal((3, DayState.Unlocked), Stored);
         Assert.Equal(new[] { 2 }, days);
         Assert.All(_manager.DayPartItems.Take(3), i => Assert.Equal(DayState.Passed, i.State));
@@ -144,22 +143,22 @@ public sealed class SampleStoryRunTests : IDisposable
         EnterCurrent();
         OpenDialogueWindow();
         _manager.Skip();
-        Assert.IsType<DialogWinWindowModel>(_ui.Requested[^1]);
-        _ui.Close(typeof(UIDialogWinController));
+        Assert.IsType<DialogWinWindowModel>(Ui.Requested[^1]);
+        Ui.Close(typeof(UIDialogWinController));
         Assert.Equal((5, DayState.Unlocked), Stored);
 
         // A retry of the quest skips the preloader: no walk runs, so the level starts at once.
         EnterCurrent("restart", true);
-        Assert.Equal(("", ""), _preloader.Shown[^1]);
+        Assert.Equal(("", ""), Preloader.Shown[^1]);
         Assert.Equal(2, _levels.Count);
         Assert.Equal("investigation_office_1", _levels[^1].SetUid);
         _levels[^1].Complete!();
-        _service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, true));
+        Service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, true));
 
         // Played through: nothing to enter, and a restart reads it that way too.
         Assert.Equal((6, DayState.Unlocked), Stored);
         EnterCurrent();
-        Assert.Equal(1, Count(_config.PlayerPassDialogsUid));
+        Assert.Equal(1, Count(Config.PlayerPassDialogsUid));
         _manager.Initialize();
         Assert.All(_manager.DayPartItems, i => Assert.Equal(DayState.Passed, i.State));
         Assert.Equal(0, _manager.DayNumber);
