@@ -314,4 +314,26 @@ public sealed class DialogManagerTests : IDisposable
             Assert.Equal(expected, Analytics.Sent.Select(e => e.EventName));
         }
     }
+
+    [Theory]
+    [InlineData("dialogService")]
+    [InlineData("preloaderService")]
+    [InlineData("uiManager")]
+    [InlineData("resourcesManager")]
+    [InlineData("analytics")]
+    [InlineData("levelsRegister")]
+    [InlineData("profile")]
+    [InlineData("gamePlayConfig")]
+    [InlineData("timeline")]
+    public void A_missing_service_is_refused_by_name(string missing)
+    {
+        T Or<T>(string name, T value) where T : class => name == missing ? null! : value;
+
+        var ex = Assert.Throws<ArgumentNullException>(() => new DialogManager(Or("dialogService", Service), Or("preloaderService", _rig.Preloader),
+            Or("uiManager", Ui), Or("resourcesManager", new FakeResourcesManager()), Or("analytics", Analytics), Or("profile", _rig.Profile),
+            Or("gamePlayConfig", Config), Or("levelsRegister", new LevelsRegister()), Or("timeline", (ITimeline)new Common.Timeline()),
+            Array.Empty<DialogueGraph>()));
+
+        Assert.Equal(missing, ex.ParamName);
+    }
 }
