@@ -19,7 +19,7 @@ public static partial class DialogueGraphReader
     public const string EmotionsFolder = "Configs/Emotions/";
     public const string PosesFolder = "Configs/Poses/";
     public const string BackgroundsFolder = "Configs/Backgrounds/";
-    public const string LevelsFolder = "Configs/Levels/";
+    public const string LevelsFolder = "Configs/levels/";
     public const string ItemsFolder = "Configs/Items/";
     public const string RewardsFolder = "Configs/Rewards/";
 
