@@ -237,6 +237,7 @@ public class LevelProviderTests
     {
         using var rig = new LevelRig();
         Assert.Equal(download, rig.Provider.NeedLevelDownload(name!));
+        Assert.Equal("resourcesManager", Assert.Throws<ArgumentNullException>(() => new LevelProviderDynamic(null!, rig.Ui)).ParamName);
     }
 
     [Fact]

@@ -14,15 +14,15 @@ namespace Murkveil.Tests.Story;
 
 public sealed class DialogManagerTests : IDisposable
 {
-    private readonly Murkveil.Engine.Headless.HeadlessEngine _engine = TestData.Engine();
-    private readonly DialogService _service = new();
-    private readonly FakePreloader _preloader = new();
-    private readonly FakeUiManager _ui = new();
-    private readonly FakeAnalytics _analytics = new();
-    private readonly UserProfile _profile = TestData.NewProfile();
-    private readonly IGamePlayConfig _config = TestData.NewConfig();
+    private readonly StoryRig _rig = new();
 
-    public void Dispose() => _engine.Dispose();
+    private Murkveil.Engine.Headless.HeadlessEngine Engine => _rig.Engine;
+    private DialogService Service => _rig.Service;
+    private FakeUiManager Ui => _rig.Ui;
+    private FakeAnalytics Analytics => _rig.Analytics;
+    private IGamePlayConfig Config => _rig.Config;
+
+    public void Dispose() => _rig.Dispose();
 
     private static readonly CurrencyItemConfig Energy = new() { Name = "energy" };
 
@@ -56,24 +56,18 @@ public sealed class DialogManagerTests : IDisposable
         return b.Graph;
     }
 
-    private DialogManager Manager(params DialogueGraph[] graphs) =>
-        new(_service, _preloader, _ui, new FakeResourcesManager(), _analytics, _profile, _config,
-            _engine.Runtime.Resources.Load<LevelsRegister>("Configs/LevelsRegister")!, new Common.Timeline(), graphs);
+    private DialogManager Manager(params DialogueGraph[] graphs) => _rig.Manager(graphs);
 
     private DialogueGraph[] Story(int count) => Enumerable.Range(0, count).Select(i => Part(i / 3 + 1, i % 3 + 1)).ToArray();
 
-    private void Store(int index, DayState state)
-    {
-        _profile.Update(UserProfileEntityType.UserInventory, _config.ActiveDialogIndexUid, index, false);
-        _profile.Update(UserProfileEntityType.UserInventory, _config.ActiveDialogStateUid, (int)state, false);
-    }
+    private void Store(int index, DayState state) => _rig.Store(index, state);
 
-    private int Count(string uid) => _profile.GetConsumableCount(UserProfileEntityType.UserInventory, uid);
+    private int Count(string uid) => _rig.Count(uid);
 
-    private (int Index, DayState State) Stored => (Count(_config.ActiveDialogIndexUid), (DayState)Count(_config.ActiveDialogStateUid));
+    private (int Index, DayState State) Stored => _rig.Stored;
 
     /// <summary>Opens the dialogue window as the window manager would, so the part's first line shows.</summary>
-    private void OpenWindow() => _ui.FinishOpening(typeof(UIDialogController));
+    private void OpenWindow() => Ui.FinishOpening(typeof(UIDialogController));
 
     /// <summary>Answers the line showing, as the dialogue window does.</summary>
     private void Answer(int i)
@@ -87,9 +81,9 @@ public sealed class DialogManagerTests : IDisposable
     private DialogManager Running(params DialogueGraph[] graphs)
     {
         var manager = Manager(graphs);
-        _service.OnChatStarted += m => _lastChat = m.Chat;
+        Service.OnChatStarted += m => _lastChat = m.Chat;
         // The dialogue window closes itself at the end of a block.
-        _service.OnEndDialogBlockStarted += () => _ui.Close(typeof(UIDialogController));
+        Service.OnEndDialogBlockStarted += () => Ui.Close(typeof(UIDialogController));
         manager.Initialize();
         return manager;
     }
@@ -127,8 +121,7 @@ public sealed class DialogManagerTests : IDisposable
         Assert.Equal(new[] { 10, 5, 10 }, manager.DayPartItems.Select(i => i.Prices[0].Count));
 
         // The shipped starter set unlocks part 0, so the menu has a current day from the first start.
-        var fresh = new DialogManager(_service, _preloader, _ui, new FakeResourcesManager(), _analytics, new UserProfile(), _config,
-            _engine.Runtime.Resources.Load<LevelsRegister>("Configs/LevelsRegister")!, new Common.Timeline(), Story(3));
+        var fresh = _rig.Manager(Story(3), new UserProfile());
         fresh.Initialize();
         Assert.Equal(DayState.Unlocked, fresh.DayPartItems[0].State);
         Assert.Equal(1, fresh.DayNumber);
@@ -161,11 +154,11 @@ public sealed class DialogManagerTests : IDisposable
         Assert.Equal((1, after), Stored);
         Assert.Equal(after, manager.DayPartItems[1].State);
         Assert.True(manager.IsActiveDialog);
-        var start = Assert.Single(_analytics.Sent, e => e.EventName == "level_start");
+        var start = Assert.Single(Analytics.Sent, e => e.EventName == "level_start");
         Assert.Equal(startType, start.Data["start_type"]);
         // An entered part was built at its re-enter price; a failed one starts at it.
         Assert.Equal(before == DayState.Unlocked ? "energy_10" : "energy_5", start.Data["price"]);
-        Assert.Equal(1, Count(_config.LevelCounterUid));
+        Assert.Equal(1, Count(Config.LevelCounterUid));
     }
 
     [Fact]
@@ -180,18 +173,18 @@ public sealed class DialogManagerTests : IDisposable
 
         Assert.Equal((1, DayState.Failed), Stored);
         Assert.Equal(DayState.Failed, manager.DayPartItems[1].State);
-        var failed = Assert.IsType<DialogFailedWindowModel>(_ui.Requested[^1]);
+        var failed = Assert.IsType<DialogFailedWindowModel>(Ui.Requested[^1]);
         Assert.Equal(new PartNumData(1, 2), failed.Data);
-        Assert.Equal("lose", _analytics.Sent.Last(e => e.EventName == "level_finish").Data["result"]);
+        Assert.Equal("lose", Analytics.Sent.Last(e => e.EventName == "level_finish").Data["result"]);
         Assert.False(manager.IsActiveDialog);
         Assert.Equal(2, manager.CurrentIndex); // moved on in memory; the stored index waits for the part to pass
 
         // The failed window's play again: the part stays failed and is reported as a restart at its re-enter price.
-        _ui.Close(typeof(UIDialogFailedController));
+        Ui.Close(typeof(UIDialogFailedController));
         manager.Start(1, "restart", true);
         OpenWindow();
-        Assert.Equal("restart", _analytics.Sent.Last(e => e.EventName == "level_start").Data["start_type"]);
-        Assert.Equal("energy_5", _analytics.Sent.Last(e => e.EventName == "level_start").Data["price"]);
+        Assert.Equal("restart", Analytics.Sent.Last(e => e.EventName == "level_start").Data["start_type"]);
+        Assert.Equal("energy_5", Analytics.Sent.Last(e => e.EventName == "level_start").Data["price"]);
         Answer(0);
 
         Assert.Equal((2, DayState.Unlocked), Stored);
@@ -211,15 +204,15 @@ public sealed class DialogManagerTests : IDisposable
         Assert.Equal(2, manager.CurrentIndex);
 
         // A won story level reports from the game-play side.
-        _service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, false));
+        Service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, false));
         Assert.Equal((2, DayState.Unlocked), Stored);
         Assert.Equal(DayState.Passed, manager.DayPartItems[1].State);
         Assert.Equal(DayState.Unlocked, manager.DayPartItems[2].State);
         Assert.Empty(days);
 
-        _service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, false));
+        Service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, false));
         Assert.Equal(new[] { 2 }, days); // part 3 is the first of day 2
-        Assert.Equal(2, Count(_config.LevelNumberInvestigationConsumableUid));
+        Assert.Equal(2, Count(Config.LevelNumberInvestigationConsumableUid));
     }
 
     [Fact]
@@ -228,14 +221,14 @@ public sealed class DialogManagerTests : IDisposable
         Store(2, DayState.Unlocked);
         var manager = Running(Story(3));
 
-        _service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, false));
+        Service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, false));
         Assert.Equal((3, DayState.Unlocked), Stored);
-        _service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, false));
+        Service.NextDayPartMessage(new NextDayPartMessage(true, DayState.Passed, false));
         manager.Start(4, "start_button", false);
         manager.Next();
         manager.Skip();
 
-        Assert.Equal(1, Count(_config.PlayerPassDialogsUid));
+        Assert.Equal(1, Count(Config.PlayerPassDialogsUid));
         Assert.False(manager.IsActiveDialog);
         Assert.Equal(0, manager.DayNumber);
         Assert.Null(manager.CurrentPrice);
@@ -250,10 +243,10 @@ public sealed class DialogManagerTests : IDisposable
         manager.Initialize();
 
         manager.Start(0, "start_button", false);
-        Assert.IsType<DialogWindowModel>(Assert.Single(_ui.Requested));
+        Assert.IsType<DialogWindowModel>(Assert.Single(Ui.Requested));
         Assert.Null(_lastChat);
         OpenWindow();
-        Assert.Equal(new[] { 1f }, _preloader.Hides);
+        Assert.Equal(new[] { 1f }, _rig.Preloader.Hides);
         Assert.Equal("question", _lastChat!.Name);
         Answer(0);
 
@@ -263,10 +256,10 @@ public sealed class DialogManagerTests : IDisposable
         manager.OnGameStarted += levels.Add;
         manager.Start(1, "start_button", false);
 
-        Assert.Single(_ui.Requested); // no second dialogue window
+        Assert.Single(Ui.Requested); // no second dialogue window
         var level = Assert.Single(levels);
         Assert.Equal(("investigation", "investigation_harbour_1", "harbour_1"), (level.ModeUid, level.SetUid, level.LevelName));
-        Assert.Equal(1, Count(_config.LevelCounterUid)); // the quest part does not count as a level start
+        Assert.Equal(1, Count(Config.LevelCounterUid)); // the quest part does not count as a level start
     }
 
     [Fact]
@@ -285,9 +278,8 @@ public sealed class DialogManagerTests : IDisposable
             var service = new DialogService();
             var rewards = 0;
             service.OnRewardGiven += _ => rewards++;
-            var manager = new DialogManager(service, _preloader, _ui, new FakeResourcesManager(), _analytics, _profile, _config,
-                _engine.Runtime.Resources.Load<LevelsRegister>("Configs/LevelsRegister")!, new Common.Timeline(), new[] { b.Graph });
-            service.OnEndDialogBlockStarted += () => _ui.Close(typeof(UIDialogController));
+            var manager = _rig.Manager(new[] { b.Graph }, service: service);
+            service.OnEndDialogBlockStarted += () => Ui.Close(typeof(UIDialogController));
             manager.Initialize();
 
             manager.Start(0, "start_button", false);
@@ -311,15 +303,37 @@ public sealed class DialogManagerTests : IDisposable
             Store(index, DayState.Unlocked);
             manager.Initialize();
             manager.Start(index, "start_button", false);
-            _analytics.Sent.Clear();
+            Analytics.Sent.Clear();
 
-            _engine.Backend.IsMinimized = true;
-            _engine.Step();
-            _engine.Backend.IsMinimized = false;
-            _engine.Step();
+            Engine.Backend.IsMinimized = true;
+            Engine.Step();
+            Engine.Backend.IsMinimized = false;
+            Engine.Step();
 
             var expected = index == 0 ? new[] { "level_finish", "level_start" } : Array.Empty<string>();
-            Assert.Equal(expected, _analytics.Sent.Select(e => e.EventName));
+            Assert.Equal(expected, Analytics.Sent.Select(e => e.EventName));
         }
+    }
+
+    [Theory]
+    [InlineData("dialogService")]
+    [InlineData("preloaderService")]
+    [InlineData("uiManager")]
+    [InlineData("resourcesManager")]
+    [InlineData("analytics")]
+    [InlineData("levelsRegister")]
+    [InlineData("profile")]
+    [InlineData("gamePlayConfig")]
+    [InlineData("timeline")]
+    public void A_missing_service_is_refused_by_name(string missing)
+    {
+        T Or<T>(string name, T value) where T : class => name == missing ? null! : value;
+
+        var ex = Assert.Throws<ArgumentNullException>(() => new DialogManager(Or("dialogService", Service), Or("preloaderService", _rig.Preloader),
+            Or("uiManager", Ui), Or("resourcesManager", new FakeResourcesManager()), Or("analytics", Analytics), Or("profile", _rig.Profile),
+            Or("gamePlayConfig", Config), Or("levelsRegister", new LevelsRegister()), Or("timeline", (ITimeline)new Common.Timeline()),
+            Array.Empty<DialogueGraph>()));
+
+        Assert.Equal(missing, ex.ParamName);
     }
 }

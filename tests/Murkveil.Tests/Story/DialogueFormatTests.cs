@@ -22,7 +22,7 @@ public sealed class DialogueFormatTests : IDisposable
         """;
 
     private const string Quest = """
-        {"name": "q", "order": 1, "nodes": [
+        {"name": "t", "order": 1, "nodes": [
           {"id": "start", "kind": "Start", "from": "office", "to": "harbour", "out": {"start": ["part"]}},
           {"id": "part", "kind": "DayPart", "day": 1, "part": 1, "type": "Quest", "price": [{"item": "energy", "count": 10}], "out": {"output": ["level"]}},
           {"id": "level", "kind": "GoTo", "set": "investigation_harbour_1", "out": {"output": ["end"]}},
@@ -74,6 +74,7 @@ public sealed class DialogueFormatTests : IDisposable
         { "a day given as text", "node part: day is not a whole number" },
         { "a part kind given as a number", "type '' is not one of" },
         { "a file that is not JSON", "t: " },
+        { "a graph named apart from its file", "the graph is named 'other'; name it after its file" },
     };
 
     [Theory]
@@ -117,6 +118,7 @@ public sealed class DialogueFormatTests : IDisposable
             case "a port the node does not have": Node(g, "l1")["out"] = JObject.Parse("""{"answers 0": ["end"]}"""); break;
             case "a connection to no node": Node(g, "l1")["out"] = JObject.Parse("""{"output": ["ghost"]}"""); break;
             case "a day given as text": Node(g, "part")["day"] = "1"; break;
+            case "a graph named apart from its file": g["name"] = "other"; break;
             case "a part kind given as a number": Node(g, "part")["type"] = 2; break;
             case "a file that is not JSON":
                 Assert.Contains(Check("{\"name\": "), p => p.StartsWith(problem, StringComparison.Ordinal));
@@ -137,7 +139,7 @@ public sealed class DialogueFormatTests : IDisposable
         Node(g, "part")["day"] = day;
         Node(g, "part")["part"] = part;
         var problems = new List<string>();
-        var graph = DialogueGraphReader.Read(g.ToString(), "t", _engine.Runtime.Resources.Load, problems)!;
+        var graph = DialogueGraphReader.Read(g.ToString(), (string)g["name"]!, _engine.Runtime.Resources.Load, problems)!;
         Assert.Empty(problems);
         return graph;
     }

@@ -115,3 +115,34 @@ internal sealed class GraphBuilder
         return Graph;
     }
 }
+
+/// <summary>The story's services around one story manager: the shipped content, fresh player data, fakes for the rest.</summary>
+internal sealed class StoryRig : IDisposable
+{
+    public Murkveil.Engine.Headless.HeadlessEngine Engine { get; } = TestData.Engine();
+    public DialogService Service { get; } = new();
+    public FakePreloader Preloader { get; } = new();
+    public FakeUiManager Ui { get; } = new();
+    public FakeAnalytics Analytics { get; } = new();
+    public Common.UserProfile Profile { get; } = TestData.NewProfile();
+    public Murkveil.Configs.IGamePlayConfig Config { get; } = TestData.NewConfig();
+
+    public Murkveil.GamePlay.DialogManager Manager(IEnumerable<DialogueGraph> graphs, Common.IUserProfile? profile = null,
+        DialogService? service = null) =>
+        new(service ?? Service, Preloader, Ui, new Murkveil.Tests.Integrations.FakeResourcesManager(), Analytics, profile ?? Profile,
+            Config, Engine.Runtime.Resources.Load<Murkveil.Configs.LevelsRegister>("Configs/LevelsRegister")!, new Common.Timeline(), graphs);
+
+    public int Count(string uid) => Profile.GetConsumableCount(Common.UserProfileEntityType.UserInventory, uid);
+
+    /// <summary>The stored index and state of the current day part.</summary>
+    public (int Index, Murkveil.UI.DayState State) Stored =>
+        (Count(Config.ActiveDialogIndexUid), (Murkveil.UI.DayState)Count(Config.ActiveDialogStateUid));
+
+    public void Store(int index, Murkveil.UI.DayState state)
+    {
+        Profile.Update(Common.UserProfileEntityType.UserInventory, Config.ActiveDialogIndexUid, index, false);
+        Profile.Update(Common.UserProfileEntityType.UserInventory, Config.ActiveDialogStateUid, (int)state, false);
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

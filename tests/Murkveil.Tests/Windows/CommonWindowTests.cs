@@ -158,7 +158,7 @@ public class MessageBoxAndWaitingWindowTests
 
         Assert.Equal(GUILayer.Windows, view.GUILayer);
         Assert.Equal(header != string.Empty, view.IsHeaderVisible);
-        if (header != string.Empty) Assert.Equal(LocaleOf(rig, header), view.Header.Text);
+        if (header != string.Empty) Assert.Equal($"<b>{LocaleOf(rig, header)}</b>", view.Header.Text);
         Assert.Equal(LocaleOf(rig, "wnd_wait_desc"), view.Message.Text);
         var shown = Math.Min(modelButtons, view.CountButtons);
         Assert.Equal(Enumerable.Range(0, view.CountButtons).Select(i => i < shown),

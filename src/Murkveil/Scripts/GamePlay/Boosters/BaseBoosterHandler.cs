@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Murkveil.Configs;
 using Murkveil.GameView;
@@ -11,6 +10,7 @@ public abstract class BaseBoosterHandler : IBoosterHandler
     protected readonly IGamePlay _gamePlay;
     protected readonly IGameView _gameView;
     protected readonly IGamePlayConfig _gamePlayConfig;
+    private bool _isSubscribed;
 
     protected BaseBoosterHandler(IGamePlay gamePlay, IGameView gameView, IGamePlayConfig gamePlayConfig)
     {
@@ -66,9 +66,6 @@ public abstract class BaseBoosterHandler : IBoosterHandler
         return best;
     }
 
-    public static string FormatCoordinates(Vector3 position) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", position.X, position.Y);
-
     protected void ChangeState(bool isActive)
     {
         IsActive = isActive;
@@ -76,7 +73,24 @@ public abstract class BaseBoosterHandler : IBoosterHandler
     }
 
     protected void RaiseHint(bool isFree, CollectedItem target, string uid) =>
-        OnHintInteracted?.Invoke(new HintData(isFree, FormatCoordinates(target.Transform.Position), uid, target.Name));
+        OnHintInteracted?.Invoke(new HintData(isFree, HintData.FormatCoordinates(target.Transform.Position), uid, target.Name));
 
     protected void RaiseCompassTuned(CollectedItem? target) => OnCompassTuned?.Invoke(target);
+
+    /// <summary>What a found item means to this booster, while it listens.</summary>
+    protected abstract void ItemCollectedHandler(CollectedItem item);
+
+    protected void SubscribeItemCollected()
+    {
+        if (_isSubscribed) return;
+        _isSubscribed = true;
+        _gamePlay.OnItemCollected += ItemCollectedHandler;
+    }
+
+    protected void UnsubscribeItemCollected()
+    {
+        if (!_isSubscribed) return;
+        _isSubscribed = false;
+        _gamePlay.OnItemCollected -= ItemCollectedHandler;
+    }
 }

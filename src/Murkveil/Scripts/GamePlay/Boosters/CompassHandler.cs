@@ -11,7 +11,6 @@ public sealed class CompassHandler : BaseBoosterHandler
 {
     private CollectedItem? _collectedItem;
     private CompositeDisposable? _compositeDisposable;
-    private bool _isSubscribed;
 
     public CompassHandler(IGamePlay gamePlay, IGameView gameView, IGamePlayConfig gamePlayConfig)
         : base(gamePlay, gameView, gamePlayConfig)
@@ -25,7 +24,7 @@ public sealed class CompassHandler : BaseBoosterHandler
         ChangeState(true);
         _compositeDisposable?.Dispose();
         _compositeDisposable = new CompositeDisposable();
-        Subscribe();
+        SubscribeItemCollected();
         var target = SearchTarget();
         CurrentSelected = target;
         if (target != null) RaiseHint(isFree, target, _gamePlayConfig.BoosterCompassUid);
@@ -39,7 +38,7 @@ public sealed class CompassHandler : BaseBoosterHandler
     /// <summary>Ends with the level: a cooldown left running would fire into the next level.</summary>
     public override void Dispose()
     {
-        Unsubscribe();
+        UnsubscribeItemCollected();
         _compositeDisposable?.Dispose();
         _compositeDisposable = null;
     }
@@ -55,32 +54,18 @@ public sealed class CompassHandler : BaseBoosterHandler
 
     private void CooldownEnded()
     {
-        Unsubscribe();
+        UnsubscribeItemCollected();
         RaiseCompassTuned(null);
         _compositeDisposable?.Dispose();
         _compositeDisposable = null;
         ChangeState(false);
     }
 
-    private void ItemCollectedHandler(CollectedItem item)
+    protected override void ItemCollectedHandler(CollectedItem item)
     {
         if (item != _collectedItem) return;
         _collectedItem = null;
         CurrentSelected = SearchTarget();
         RaiseCompassTuned(CurrentSelected);
-    }
-
-    private void Subscribe()
-    {
-        if (_isSubscribed) return;
-        _isSubscribed = true;
-        _gamePlay.OnItemCollected += ItemCollectedHandler;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_isSubscribed) return;
-        _isSubscribed = false;
-        _gamePlay.OnItemCollected -= ItemCollectedHandler;
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Murkveil.GameView;
 
 namespace Murkveil.GamePlay;
@@ -80,4 +82,8 @@ public readonly record struct HintData
     public string ItemName { get; }
 
     public bool IsFree { get; }
+
+    /// <summary>World x and y joined by "/", with a decimal point whatever the player's language.</summary>
+    public static string FormatCoordinates(Vector3 position) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", position.X, position.Y);
 }

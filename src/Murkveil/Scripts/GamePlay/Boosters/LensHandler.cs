@@ -8,7 +8,6 @@ namespace Murkveil.GamePlay;
 public sealed class LensHandler : BaseBoosterHandler
 {
     private CollectedItem? _collectedItem;
-    private bool _isSubscribed;
 
     public LensHandler(IGamePlay gamePlay, IGamePlayConfig gamePlayConfig, IGameView gameView)
         : base(gamePlay, gameView, gamePlayConfig)
@@ -21,7 +20,7 @@ public sealed class LensHandler : BaseBoosterHandler
     public override bool Activate(bool isFree)
     {
         ChangeState(true);
-        Subscribe();
+        SubscribeItemCollected();
         var items = GetEligibleItems(_gameView.LevelRoot);
         if (items.Count == 0) return false;
         CurrentSelected?.ResetScale();
@@ -37,7 +36,7 @@ public sealed class LensHandler : BaseBoosterHandler
         return true;
     }
 
-    public override void Dispose() => Unsubscribe();
+    public override void Dispose() => UnsubscribeItemCollected();
 
     private CollectedItem? ByBehaviour()
     {
@@ -45,35 +44,21 @@ public sealed class LensHandler : BaseBoosterHandler
         return _gameView.LevelRoot?.CollectedItems.FirstOrDefault(i => i != null && i.Name == name);
     }
 
-    private void ItemCollectedHandler(CollectedItem item)
+    protected override void ItemCollectedHandler(CollectedItem item)
     {
         if (_collectedItem == null || _collectedItem.IsDestroyed)
         {
             ChangeState(false);
-            Unsubscribe();
+            UnsubscribeItemCollected();
             _gameView.HideBoosterSelectorEffect();
             return;
         }
         if (item != _collectedItem) return;
-        Unsubscribe();
+        UnsubscribeItemCollected();
         _gameView.HideBoosterSelectorEffect();
         _collectedItem.Transform.KillTweens();
         _collectedItem = null;
         CurrentSelected = null;
         ChangeState(false);
-    }
-
-    private void Subscribe()
-    {
-        if (_isSubscribed) return;
-        _isSubscribed = true;
-        _gamePlay.OnItemCollected += ItemCollectedHandler;
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_isSubscribed) return;
-        _isSubscribed = false;
-        _gamePlay.OnItemCollected -= ItemCollectedHandler;
     }
 }

@@ -84,7 +84,7 @@ public sealed class UIMessageBoxView : BaseView
 
     public void SetHeaderVisible(bool isVisible) => _headerObj.EngineObject.SetActive(isVisible);
 
-    public void SetHeader(string text) => _header.Text = text;
+    public void SetHeader(string text) => _header.Text = $"<b>{text}</b>";
 
     public void SetMessage(string text) => _message.Text = text;
 
