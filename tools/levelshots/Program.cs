@@ -157,4 +157,13 @@ internal sealed class NoAnalytics : Murkveil.Analytics.IAnalytics
     public Dictionary<string, object> GetGlobalArgs() => new();
 }
 
-internal sealed class NoPauseHandlerService : IPauseHandlerService;
+internal sealed class NoPauseHandlerService : IPauseHandlerService
+{
+    public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
+    {
+    }
+
+    public void CloseGame(CloseGameMessage msg)
+    {
+    }
+}
