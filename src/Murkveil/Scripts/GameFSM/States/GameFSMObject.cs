@@ -17,6 +17,7 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject, IBackFromGameP
     private readonly GameServices _services;
     private readonly StartGameModel? _model;
     private BaseGamePlayManager? _manager;
+    private IGamePlayAnalytic? _gamePlayAnalytic;
 
     public GameFSMObject(IFSM fsm, GameServices services, IBaseModel model) : base(fsm)
     {
@@ -45,6 +46,8 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject, IBackFromGameP
             return;
         }
         _manager.OnCanceled += CanceledHandler;
+        _gamePlayAnalytic = GamePlayAnalytics.Create(_manager, s.LevelProvider, s.Analytics, _model, s.UserProfile, s.GamePlayConfig,
+            s.DialogManager);
         _manager.OnLevelLoaded += LoadedHandler;
         _manager.OnTransitionStarted += TransitionStartedHandler;
         _manager.Start();
@@ -108,6 +111,7 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject, IBackFromGameP
             _manager.OnLevelLoaded -= LoadedHandler;
             _manager.Dispose();
         }
+        _gamePlayAnalytic?.Dispose();
         _services.UIManager.CloseWindow(new UICloseWindowMessage(typeof(UIGameController), WindowResult.Back));
     }
 
