@@ -68,14 +68,15 @@ public sealed class UIMenuPlaceholderView : BaseView
         BootArt.Ground(root);
         BootArt.Picture(ViewBuilder.Centered("Logo", root, new Vector2(520, 330), new Vector2(0, 380)), BootArt.LogoSprite);
 
-        var card = BootArt.TitledFrame("Card", root, new Vector2(640, 620), new Vector2(0, -190), TitleText, 44);
+        var card = BootArt.TitledFrame("Card", root, new Vector2(640, 720), new Vector2(0, -200), TitleText, 44);
         BootArt.Picture(ViewBuilder.Rect("Hourglass", card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-            new Vector2(0, -100), new Vector2(140, 140)), "Icons/hourglass");
-        var page = ViewBuilder.Stretched("Page", card, new Vector2(50, 54), new Vector2(50, 256));
+            new Vector2(0, -84), new Vector2(112, 112)), "Icons/hourglass");
+        // The page stands above the Play button.
+        var page = ViewBuilder.Stretched("Page", card, new Vector2(50, 196), new Vector2(50, 212));
         ViewBuilder.Image(page, "panel_parchment");
         BootArt.LocalizedLabel(ViewBuilder.Stretched("Text", page, new Vector2(30, 26), new Vector2(30, 26)), BodyText, 36,
             ViewBuilder.Ink);
-        _buttonPlay = BootArt.CaptionButton("ButtonPlay", card, new Vector2(0, 60), new Vector2(400, 130), "button_primary", PlayText,
+        _buttonPlay = BootArt.CaptionButton("ButtonPlay", card, new Vector2(0, 44), new Vector2(400, 130), "button_primary", PlayText,
             ViewBuilder.Ink, 42);
     }
 
