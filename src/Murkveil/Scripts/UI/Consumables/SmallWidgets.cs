@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Common;
+using Murkveil.Engine;
+using Murkveil.Engine.Text;
+using Murkveil.Engine.Tweening;
+using Murkveil.Engine.UI;
+
+namespace Murkveil.UI.Consumables;
+
+/// <summary>A count that flies to its widget's origin and fades on the way, then goes.</summary>
+public sealed class CoinFly : Component
+{
+    private TextLabel? _text;
+
+    public TextLabel? Text { get => _text; set => _text = value; }
+
+    public void Setup(string text, ITimeline timeline, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(timeline);
+        if (_text != null) _text.Text = text;
+        var start = timeline.GetLastTweenEndTime();
+        timeline.Add(Transform.TweenLocalPosition(Vector3.Zero, duration).OnComplete(() => EngineObject.Destroy(EngineObject)), start);
+        if (_text != null) timeline.Add(_text.TweenAlpha(0.2f, duration), start);
+        timeline.AddDelay(0.1f);
+    }
+
+    protected override void OnCloned(CloneMap map) => _text = map.MapOrNull(_text);
+}
+
+/// <summary>A price as "N " (the space keeps the currency icon off the digits).</summary>
+public sealed class PriceView : Component
+{
+    private TextLabel? _text;
+
+    public TextLabel? Text { get => _text; set => _text = value; }
+
+    public void SetValue(int value)
+    {
+        if (_text != null) _text.Text = string.Format(CultureInfo.InvariantCulture, "{0} ", value);
+    }
+
+    protected override void OnCloned(CloneMap map) => _text = map.MapOrNull(_text);
+}
+
+/// <summary>
+/// While enabled, the button on its object cannot be pressed and taps pass through the object's graphic; it
+/// switches itself off when it starts, so it locks only when something turns it on.
+/// </summary>
+public sealed class Locker : Component
+{
+    protected override void OnStarted() => Enabled = false;
+
+    protected override void OnEnabled() => Apply(true);
+
+    protected override void OnDisabled() => Apply(false);
+
+    private void Apply(bool locked)
+    {
+        if (GetComponent<Selectable>() is { } button) button.Interactable = !locked;
+        foreach (var graphic in GetComponents<Graphic>()) graphic.RaycastTarget = !locked;
+    }
+}
+
+/// <summary>Marks a list whose entries may be reordered; it has no behaviour of its own.</summary>
+public sealed class ReorderableList : Component;
+
+/// <summary>Shows a picture of the field in its raw image.</summary>
+public sealed class ShowFieldPicture : Component
+{
+    public RawImage? RawImage { get; set; }
+
+    public void Show(Texture? texture)
+    {
+        if (RawImage != null) RawImage.Texture = texture;
+    }
+
+    protected override void OnCloned(CloneMap map) => RawImage = map.MapOrNull(RawImage);
+}
+
+/// <summary>
+/// Darkness over the scene with a circle of light that grows in where it is tuned; taps count only inside the
+/// circle. The light sprite is measured once, off screen, when the view is created.
+/// </summary>
+public sealed class NightModeView : Component
+{
+    private SpriteRenderer? _shadow;
+    private SpriteRenderer? _mask;
+    private Bounds _bounds;
+    private float _currentScaleCoeff;
+    private float _imageSize;
+    private float _radius;
+    private float _radius1;
+
+    public float Duration { get; set; } = 0.3f;
+
+    public bool IsVisibleMask { get; private set; }
+
+    public float CurrentScaleCoeff => _currentScaleCoeff;
+
+    public void Bind(SpriteRenderer? shadow, SpriteRenderer? mask)
+    {
+        _shadow = shadow;
+        _mask = mask;
+    }
+
+    protected override void OnCreated()
+    {
+        if (_mask == null) return;
+        _mask.Transform.Position = new Vector3(10_000, 10_000, 10_000);
+        _bounds = _mask.Bounds;
+        _imageSize = _bounds.Size.X * 100f;
+        Tune(false, Vector2.Zero);
+    }
+
+    public void Setup(float radius)
+    {
+        _radius = radius;
+        _currentScaleCoeff = _imageSize == 0 ? 0 : radius / _imageSize;
+        _radius1 = _currentScaleCoeff * _bounds.Extents.X;
+    }
+
+    public void Tune(bool isVisible, Vector2 position)
+    {
+        IsVisibleMask = isVisible;
+        if (_mask == null) return;
+        _mask.Transform.LocalScale = Vector3.Zero;
+        if (isVisible)
+        {
+            _mask.EngineObject.SetActive(true);
+            _mask.Transform.Position = new Vector3(position, 0);
+            _currentScaleCoeff = _imageSize == 0 ? 0 : _radius / _imageSize;
+            _mask.Transform.TweenScale(new Vector3(_currentScaleCoeff, _currentScaleCoeff, 0), Duration);
+        }
+        else
+        {
+            _currentScaleCoeff = 0;
+            _mask.EngineObject.SetActive(false);
+        }
+    }
+
+    public bool IsPointInRadius(Vector2 pos) =>
+        _mask != null && Vector2.Distance(new Vector2(_mask.Transform.Position.X, _mask.Transform.Position.Y), pos) <= _radius1;
+
+    public void Show(bool isShow) => EngineObject.SetActive(isShow);
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _shadow = map.MapOrNull(_shadow);
+        _mask = map.MapOrNull(_mask);
+    }
+}

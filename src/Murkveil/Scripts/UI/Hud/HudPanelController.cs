@@ -1,0 +1,86 @@
+using Common;
+using Murkveil.Configs;
+using Murkveil.TimersManager;
+
+namespace Murkveil.UI.Hud;
+
+/// <summary>The bar's mode: the shop shows boosters, the main menu keys and badges.</summary>
+public enum HudState
+{
+    Shop = 0,
+    MainMenu = 1,
+}
+
+/// <summary>The resource bar as its windows drive it.</summary>
+public interface IHudPanel
+{
+    event Action AddSoftEnergyClick;
+
+    event Action DebugMinusClick;
+
+    event Action DebugPlusClick;
+
+    event Action OnAddSoftDonutsClicked;
+
+    /// <summary>The energy timer the bar shows; null when the content has none.</summary>
+    TimerConfig? TimerEnergyConfig { get; }
+
+    void UpdateConsumable(ITimeline? timeline, IEnumerable<InventoryUpdateDataRecord> records);
+
+    void UpdateContent(int currentConsumableValue, int seconds);
+
+    void Show(HudState state);
+}
+
+/// <summary>
+/// Feeds one resource bar from the profile and the energy timers, for as long as the window that made it is
+/// open; that window disposes it when it closes.
+/// </summary>
+public sealed class HudPanelController : IDisposable
+{
+    private readonly IHudPanel _hudPanel;
+    private readonly IUserProfile _userProfile;
+    private readonly ITimersService _timersService;
+    private readonly ITimeline _timeline;
+    private bool _disposed;
+
+    public HudPanelController(ITimeline timeline, IHudPanel hudPanel, IUserProfile userProfile, ITimersService timersService)
+    {
+        ArgumentNullException.ThrowIfNull(timeline);
+        ArgumentNullException.ThrowIfNull(hudPanel);
+        ArgumentNullException.ThrowIfNull(userProfile);
+        ArgumentNullException.ThrowIfNull(timersService);
+        _timeline = timeline;
+        _hudPanel = hudPanel;
+        _userProfile = userProfile;
+        _timersService = timersService;
+
+        _userProfile.OnUpdated += ProfileUpdated;
+        _timersService.TimerTick += TimerTicked;
+
+        // The counters first: their energy record would set the countdown to 0:00 for up to a second.
+        _hudPanel.UpdateConsumable(_timeline, _userProfile.GetItems(UserProfileEntityType.UserInventory));
+        var uid = _hudPanel.TimerEnergyConfig?.Uid;
+        DrawEnergy(uid == null ? null : _timersService.GetTimerDataByCondition(d => d.TimerConfig.Uid == uid));
+    }
+
+    private void ProfileUpdated(UpdateConsumablesMessage message) => _hudPanel.UpdateConsumable(_timeline, message.ConsumableData);
+
+    // Every tick redraws: only the energy timer runs in this game.
+    private void TimerTicked(TimerData data) => DrawEnergy(data);
+
+    private void DrawEnergy(TimerData? data)
+    {
+        if (_hudPanel.TimerEnergyConfig is not { } timer) return;
+        var current = _userProfile.GetConsumableCount(UserProfileEntityType.UserInventory, timer.ConsumableUid);
+        _hudPanel.UpdateContent(current, data?.Counter ?? 0);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _userProfile.OnUpdated -= ProfileUpdated;
+        _timersService.TimerTick -= TimerTicked;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Common;
+using Murkveil.Analytics;
+using Murkveil.Engine;
+using Murkveil.Engine.UI;
+using static Murkveil.Analytics.ConstsAnalytics;
+
+namespace Murkveil.UI.MessageInAppFailed;
+
+/// <summary>Opens the note that a purchase did not go through.</summary>
+public sealed class UIMessageInAppFailedModel : BaseWindowModel
+{
+    public UIMessageInAppFailedModel(int id, bool isModal)
+        : base(typeof(UIMessageInAppFailedController), nameof(UIMessageInAppFailed), id, isModal)
+    {
+    }
+}
+
+/// <summary>The purchase-failed note: a fixed text, OK and the close button.</summary>
+public sealed class UIMessageInAppFailed : BaseView
+{
+    public const string HeaderText = "wnd_purchase_failed_header";
+    public const string DescText = "wnd_purchase_failed_desc";
+
+    private InteractableButton _buttonOk = null!;
+    // Its own close button rather than the base's, which would close with no result before the report.
+    private InteractableButton _buttonCloseNote = null!;
+
+    public event Action? OnClosed;
+    public event Action? OnButtonClicked;
+
+    public InteractableButton OkButton => _buttonOk;
+
+    public InteractableButton CloseNoteButton => _buttonCloseNote;
+
+    protected override void BuildView(RectTransform root)
+    {
+        var body = DialogArt.Frame(root, new Vector2(620, 640), HeaderText, out _);
+        DialogArt.Picture(body, "Icons/shop", 150);
+        DialogArt.Page(body, new Vector2(50, 196), new Vector2(50, 270), DescText);
+        _buttonOk = DialogArt.Button(body, "ButtonOk", Controllers.UIInsufficientResourcesView.OkText);
+        _buttonCloseNote = DialogArt.CloseButton(body);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _buttonCloseNote.OnClicked += () => OnClosed?.Invoke();
+        _buttonOk.OnClicked += () => OnButtonClicked?.Invoke();
+    }
+
+    protected override Component CreateCopy()
+    {
+        var copy = (UIMessageInAppFailed)base.CreateCopy();
+        copy.OnClosed = null;
+        copy.OnButtonClicked = null;
+        return copy;
+    }
+}
+
+/// <summary>The purchase-failed note: either button reports the refusal and closes it; the shop below stays.</summary>
+public sealed class UIMessageInAppFailedController : Window<UIMessageInAppFailed>
+{
+    private BaseWindowModel? _model;
+
+    public UIMessageInAppFailedController(IAnalytics analytics) : base(analytics)
+    {
+    }
+
+    protected override void OnInitialize(BaseWindowModel model)
+    {
+        _model = model;
+        _baseView!.OnButtonClicked += Closed;
+        _baseView.OnClosed += Closed;
+    }
+
+    protected override void OnClose()
+    {
+        if (_baseView == null) return;
+        _baseView.OnButtonClicked -= Closed;
+        _baseView.OnClosed -= Closed;
+    }
+
+    private void Closed()
+    {
+        _analytics.Send(new PopUpEvent(nameof(UIMessageInAppFailed), SHOP_BUY_FAILED, nameof(AnalyticsPopupResult.reject)), false);
+        Close(WindowResult.Cancel);
+    }
+}

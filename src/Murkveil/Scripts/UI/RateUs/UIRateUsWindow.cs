@@ -1,0 +1,175 @@
+using System.Numerics;
+using Common;
+using Murkveil.Analytics;
+using Murkveil.Configs;
+using Murkveil.Engine;
+using Murkveil.Engine.UI;
+using Murkveil.RateUs;
+using Murkveil.Sdk;
+using Murkveil.UI.Loading;
+
+namespace Murkveil.UI.Controllers;
+
+/// <summary>Where the game's store page is ("Settings/RateUsSettings"); only a web address (http or https) is ever opened.</summary>
+public sealed class RateUsSettings
+{
+    public const string Name = "RateUsSettings";
+
+    public string? StorePageAddress { get; set; }
+
+    public static RateUsSettings Load() => SdkSettings.Load<RateUsSettings>(Name);
+}
+
+/// <summary>One to five stars, rate and skip.</summary>
+public sealed class UIRateUsView : BaseView
+{
+    public const int StarCountMax = 5;
+    public const string HeaderText = "wnd_rate_us_header";
+    public const string DescText = "wnd_rate_us_desc";
+    public const string RateText = "wnd_rate_us_rate";
+    public const string SkipText = "wnd_rate_us_skip";
+
+    private List<Toggle> _toggles = new();
+    private InteractableButton _buttonRate = null!;
+    private InteractableButton _buttonSkip = null!;
+
+    public event Action? Rated;
+    public event Action? Skipped;
+
+    public IReadOnlyList<Toggle> Stars => _toggles;
+    public InteractableButton RateButton => _buttonRate;
+    public InteractableButton SkipButton => _buttonSkip;
+
+    public int StarCount => _toggles.Count(t => t.IsOn);
+
+    protected override void BuildView(RectTransform root)
+    {
+        var body = DialogArt.Frame(root, new Vector2(660, 720), HeaderText, out _);
+        DialogArt.Page(body, new Vector2(50, 360), new Vector2(50, 130), DescText);
+        var row = ViewBuilder.Rect("Stars", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 196),
+            new Vector2(560, 120));
+        for (var i = 0; i < StarCountMax; i++)
+        {
+            var star = ViewBuilder.Rect("Star" + (i + 1), row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f),
+                new Vector2(56 + i * 112, 0), new Vector2(108, 108));
+            var off = BootArt.Picture(ViewBuilder.Stretched("Off", star), "Icons/star");
+            off.Color = new Color(0.35f, 0.32f, 0.3f, 0.9f);
+            off.RaycastTarget = true;
+            var on = BootArt.Picture(ViewBuilder.Stretched("On", star), "Icons/star_glow");
+            _toggles.Add(star.EngineObject.AddComponent(new Toggle { TargetGraphic = off, Graphic = on, Transition = SelectionTransition.Scale }));
+        }
+        _buttonSkip = DialogArt.Button(body, "ButtonSkip", SkipText, -146, 260, primary: false, captionSize: 36);
+        _buttonRate = DialogArt.Button(body, "ButtonRate", RateText, 146, 260, captionSize: 36);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        foreach (var toggle in _toggles)
+        {
+            var touched = toggle;
+            toggle.OnValueChanged.AddPersistentListener(isOn => OnValueChanged(touched, isOn));
+        }
+        _buttonRate.OnClicked += () => Rated?.Invoke();
+        _buttonSkip.OnClicked += () => Skipped?.Invoke();
+    }
+
+    /// <summary>Every star off, quietly; nothing to rate with yet.</summary>
+    public void CleanStars()
+    {
+        foreach (var toggle in _toggles) toggle.SetIsOnWithoutNotify(false);
+        _buttonRate.Interactable = false;
+    }
+
+    /// <summary>The stars up to the touched one light, whatever the touched one was before.</summary>
+    public void OnValueChanged(Toggle touched, bool isOn)
+    {
+        var index = _toggles.IndexOf(touched);
+        for (var i = 0; i < _toggles.Count; i++) _toggles[i].SetIsOnWithoutNotify(i <= index);
+        _buttonRate.Interactable = StarCount > 0;
+    }
+
+    protected override Component CreateCopy()
+    {
+        var copy = (UIRateUsView)base.CreateCopy();
+        copy.Rated = null;
+        copy.Skipped = null;
+        return copy;
+    }
+}
+
+/// <summary>
+/// The rate-us offer. Five stars send the player to the store page of the settings; any rating or a skip goes to
+/// the rate-us counters, and every close counts the showing and runs the model's callback.
+/// </summary>
+public sealed class UIRateUsController : Window<UIRateUsView>
+{
+    public const string CloseLog = "RATE US CLOSE ==================";
+
+    private readonly IRateUsManager _rateUsManager;
+    private readonly IGamePlayConfig _gamePlayConfig;
+    private RateUsUiModel? _model;
+
+    public UIRateUsController(IAnalytics analytics, IGamePlayConfig gamePlayConfig, IRateUsManager rateUsManager) : base(analytics)
+    {
+        ArgumentNullException.ThrowIfNull(gamePlayConfig);
+        ArgumentNullException.ThrowIfNull(rateUsManager);
+        _gamePlayConfig = gamePlayConfig;
+        _rateUsManager = rateUsManager;
+    }
+
+    protected override void OnInitialize(BaseWindowModel model)
+    {
+        _model = model as RateUsUiModel;
+        _baseView!.Rated += RateClicked;
+        _baseView.Skipped += SkipClicked;
+        _baseView.CleanStars();
+    }
+
+    protected override void OnClose()
+    {
+        if (_baseView != null)
+        {
+            _baseView.Rated -= RateClicked;
+            _baseView.Skipped -= SkipClicked;
+        }
+        Log.Info(CloseLog);
+        _rateUsManager.UpdateCounter();
+        _rateUsManager.Skip();
+        var model = _model;
+        _model = null;
+        model?.CallBack?.Invoke();
+    }
+
+    private void RateClicked()
+    {
+        var stars = _baseView!.StarCount;
+        if (stars > 0)
+        {
+            _rateUsManager.IncreaseViews();
+            if (stars == UIRateUsView.StarCountMax) OpenStorePage();
+        }
+        PlayAudioClipMessage.Publish(_gamePlayConfig.ButtonClip);
+        _rateUsManager.Rate(stars);
+        Close(WindowResult.Undefined);
+    }
+
+    private void SkipClicked()
+    {
+        PlayAudioClipMessage.Publish(_gamePlayConfig.ButtonClip);
+        _rateUsManager.Skip();
+        _rateUsManager.Rate(0);
+        Close(WindowResult.Undefined);
+    }
+
+    private static void OpenStorePage()
+    {
+        var address = RateUsSettings.Load().StorePageAddress;
+        if (!Application.IsWebAddress(address, out _))
+        {
+            Log.Warning("The store page address in Settings/RateUsSettings is not a web address; nothing opened.");
+            return;
+        }
+        EngineRuntime.Current.Application.OpenUrl(address!);
+    }
+}
