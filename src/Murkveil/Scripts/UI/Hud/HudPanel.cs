@@ -76,10 +76,10 @@ public sealed class HudPanel : BaseView, IHudPanel
         ViewBuilder.Image(strip, "panel_dark").RaycastTarget = false;
 
         // Energy: icon, gauge with its value, "+", and the countdown under the gauge.
-        Icon(ViewBuilder.Rect("EnergyIcon", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(70, -64),
-            new Vector2(104, 104)), "Icons/energy");
-        var gauge = ViewBuilder.Rect("Gauge", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(122, -52),
-            new Vector2(214, 54));
+        Icon(ViewBuilder.Rect("EnergyIcon", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(60, -62),
+            new Vector2(96, 96)), "Icons/energy");
+        var gauge = ViewBuilder.Rect("Gauge", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(112, -52),
+            new Vector2(196, 52));
         ViewBuilder.Image(gauge, "progress_back").RaycastTarget = false;
         _imageEnergy = ViewBuilder.Image(ViewBuilder.Stretched("Fill", gauge, new Vector2(8, 8), new Vector2(8, 8)), "progress_fill");
         _imageEnergy.Type = ImageType.Filled;
@@ -87,27 +87,30 @@ public sealed class HudPanel : BaseView, IHudPanel
         _imageEnergy.FillOrigin = FillOrigin.Left;
         _imageEnergy.RaycastTarget = false;
         _textProgressEnergy = Count(ViewBuilder.Stretched("Value", gauge, new Vector2(10, 4), new Vector2(10, 6)), 30);
-        _buttonAddSoftEnergy = Plus("ButtonAddEnergy", root, new Vector2(374, -52));
+        _buttonAddSoftEnergy = Plus("ButtonAddEnergy", root, new Vector2(340, -52), 60);
 
-        var timer = ViewBuilder.Rect("TimerGroup", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(122, -110),
-            new Vector2(214, 40));
+        var timer = ViewBuilder.Rect("TimerGroup", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(112, -108),
+            new Vector2(170, 40));
         Icon(ViewBuilder.Rect("Clock", timer, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(36, 0)),
             "Icons/timer");
         _textEnergyTime = ViewBuilder.Label(ViewBuilder.Rect("Time", timer, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f),
-            new Vector2(42, 0), new Vector2(96, 0)), "0:00", 28, ViewBuilder.Parchment, TextAnchor.MiddleLeft);
+            new Vector2(42, 0), new Vector2(90, 0)), "0:00", 28, ViewBuilder.Parchment, TextAnchor.MiddleLeft);
         _textAddEnergy = ViewBuilder.Label(ViewBuilder.Rect("Add", timer, new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f),
             Vector2.Zero, new Vector2(70, 0)), "+0", 28, ViewBuilder.Gold, TextAnchor.MiddleRight, bold: true);
         _timerGroup = timer.EngineObject;
 
-        var keys = Pill("Keys", root, 430, "Icons/key", "keys", out var keysCount);
-        _buttonAddSoftDonats = Plus("ButtonAddKeys", keys, new Vector2(86, 0), 54, anchored: true);
-        var badges = Pill("Badges", root, 630, "Icons/star", "badges", out var badgesCount);
-        var lens = Pill("Lens", root, 430, "Icons/lens", "boosterLens", out var lensCount);
-        var compass = Pill("Compass", root, 630, "Icons/compass", "boosterCompass", out var compassCount);
+        var keys = Pill("Keys", root, 468, "Icons/key", "keys", out var keysView);
+        var keysCount = (ConsumableCountView)keysView;
+        _buttonAddSoftDonats = Plus("ButtonAddKeys", keys, new Vector2(48, 0), 50, anchored: true);
+        // The keys have a "+" at the pill's right end: their count keeps clear of it.
+        ((RectTransform)keysCount.TextCount!.Transform).Stretch(new Vector2(40, 6), new Vector2(76, 8));
+        var badges = Pill("Badges", root, 656, "Icons/star", "badges", out var badgesCount);
+        var lens = Pill("Lens", root, 468, "Icons/lens", "boosterLens", out var lensCount);
+        var compass = Pill("Compass", root, 656, "Icons/compass", "boosterCompass", out var compassCount);
         _keysAndBadges = new[] { keys.EngineObject, badges.EngineObject };
         _boosters = new[] { lens.EngineObject, compass.EngineObject };
         _interactComponents = new Component[] { _buttonAddSoftEnergy, _buttonAddSoftDonats };
-        _baseConsumableView = new BaseConsumableView[] { keysCount, badgesCount, lensCount, compassCount };
+        _baseConsumableView = new BaseConsumableView[] { keysView, badgesCount, lensCount, compassCount };
         foreach (var booster in _boosters) booster.SetActive(false);
 
 #if DEBUG
@@ -131,8 +134,8 @@ public sealed class HudPanel : BaseView, IHudPanel
         var anchor = anchored ? new Vector2(0.5f, 0.5f) : new Vector2(0, 1);
         var rect = ViewBuilder.Rect(name, parent, anchor, anchor, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
         var button = ViewBuilder.Button(rect, "button_round");
-        var plus = ViewBuilder.Label(ViewBuilder.Stretched("Caption", rect, Vector2.Zero, new Vector2(0, size * 0.08f)), "+", size * 0.7f,
-            ViewBuilder.Ink, bold: true);
+        var plus = ViewBuilder.Label(ViewBuilder.Stretched("Caption", rect, Vector2.Zero, new Vector2(0, size * 0.08f)), "+", size * 0.72f,
+            ViewBuilder.Gold, bold: true);
         plus.Wrap = false;
         return button;
     }
@@ -141,10 +144,10 @@ public sealed class HudPanel : BaseView, IHudPanel
     private static RectTransform Pill(string name, RectTransform parent, float x, string icon, string item, out BaseConsumableView counter)
     {
         var rect = ViewBuilder.Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(x, -64),
-            new Vector2(168, 66));
+            new Vector2(150, 62));
         ViewBuilder.Image(rect, "counter_pill").RaycastTarget = false;
         Icon(ViewBuilder.Rect("Icon", rect, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(4, 0),
-            new Vector2(78, 78)), icon);
+            new Vector2(74, 74)), icon);
         var view = rect.EngineObject.AddComponent(new ConsumableCountView
         {
             TextCount = Count(ViewBuilder.Stretched("Count", rect, new Vector2(44, 6), new Vector2(34, 8)), 32),

@@ -37,9 +37,9 @@ public sealed class UIInsufficientResourcesView : BaseView
     protected override void BuildView(RectTransform root)
     {
         _spritesConfig = Resources.Load<SpritesConfig>(SpritesConfig.Path);
-        var body = DialogArt.Frame(root, new Vector2(620, 700), null, out _header);
-        _image = DialogArt.Picture(body, "Icons/key", 170);
-        _desc = DialogArt.Page(body, new Vector2(50, 196), new Vector2(50, 290), null);
+        var body = DialogArt.Frame(root, new Vector2(620, 740), null, out _header);
+        _image = DialogArt.Picture(body, "Icons/key", 150);
+        _desc = DialogArt.Page(body, new Vector2(50, 196), new Vector2(50, 266), null);
         _buttonOk = DialogArt.Button(body, "ButtonOk", OkText);
         _buttonText = _buttonOk.GetComponentInChildren<TextLabel>(includeInactive: true)!;
         _buttonCloseDlg = DialogArt.CloseButton(body);

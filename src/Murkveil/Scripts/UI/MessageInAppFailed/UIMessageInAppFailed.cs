@@ -35,9 +35,9 @@ public sealed class UIMessageInAppFailed : BaseView
 
     protected override void BuildView(RectTransform root)
     {
-        var body = DialogArt.Frame(root, new Vector2(620, 640), HeaderText, out _);
-        DialogArt.Picture(body, "Icons/shop", 150);
-        DialogArt.Page(body, new Vector2(50, 196), new Vector2(50, 270), DescText);
+        var body = DialogArt.Frame(root, new Vector2(620, 720), HeaderText, out _);
+        DialogArt.Picture(body, "Icons/shop", 130);
+        DialogArt.Page(body, new Vector2(50, 196), new Vector2(50, 246), DescText);
         _buttonOk = DialogArt.Button(body, "ButtonOk", Controllers.UIInsufficientResourcesView.OkText);
         _buttonCloseNote = DialogArt.CloseButton(body);
     }

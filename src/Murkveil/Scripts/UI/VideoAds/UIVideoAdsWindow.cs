@@ -31,9 +31,9 @@ public sealed class UIVideoAdsView : BaseView
 
     protected override void BuildView(RectTransform root)
     {
-        var body = DialogArt.Frame(root, new Vector2(620, 680), HeaderText, out _);
-        DialogArt.Picture(body, "Icons/no_ads", 160);
-        DialogArt.Page(body, new Vector2(50, 196), new Vector2(50, 280), DescText);
+        var body = DialogArt.Frame(root, new Vector2(620, 720), HeaderText, out _);
+        DialogArt.Picture(body, "Icons/no_ads", 140);
+        DialogArt.Page(body, new Vector2(50, 196), new Vector2(50, 256), DescText);
         _buttonBuyNoAds = DialogArt.Button(body, "ButtonBuyNoAds", BuyText, width: 360);
         _buttonClose = DialogArt.CloseButton(body);
     }
