@@ -3,12 +3,6 @@ using Murkveil.Engine;
 
 namespace Murkveil.UI.Buttons;
 
-/// <summary>A zoom divisor on a camera fitted to the screen.</summary>
-public interface ICameraSize
-{
-    float Size { get; set; }
-}
-
 /// <summary>
 /// Fits an orthographic camera so the design extents fill the screen: by height on wide screens (aspect above
 /// the threshold), by width on narrow ones, divided by <see cref="Size"/>.

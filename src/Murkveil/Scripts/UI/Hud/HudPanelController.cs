@@ -4,34 +4,6 @@ using Murkveil.TimersManager;
 
 namespace Murkveil.UI.Hud;
 
-/// <summary>The bar's mode: the shop shows boosters, the main menu keys and badges.</summary>
-public enum HudState
-{
-    Shop = 0,
-    MainMenu = 1,
-}
-
-/// <summary>The resource bar as its windows drive it.</summary>
-public interface IHudPanel
-{
-    event Action AddSoftEnergyClick;
-
-    event Action DebugMinusClick;
-
-    event Action DebugPlusClick;
-
-    event Action OnAddSoftDonutsClicked;
-
-    /// <summary>The energy timer the bar shows; null when the content has none.</summary>
-    TimerConfig? TimerEnergyConfig { get; }
-
-    void UpdateConsumable(ITimeline? timeline, IEnumerable<InventoryUpdateDataRecord> records);
-
-    void UpdateContent(int currentConsumableValue, int seconds);
-
-    void Show(HudState state);
-}
-
 /// <summary>
 /// Feeds one resource bar from the profile and the energy timers, for as long as the window that made it is
 /// open; that window disposes it when it closes.

@@ -7,15 +7,6 @@ using static Murkveil.Analytics.ConstsAnalytics;
 
 namespace Murkveil.UI.MessageInAppFailed;
 
-/// <summary>Opens the note that a purchase did not go through.</summary>
-public sealed class UIMessageInAppFailedModel : BaseWindowModel
-{
-    public UIMessageInAppFailedModel(int id, bool isModal)
-        : base(typeof(UIMessageInAppFailedController), nameof(UIMessageInAppFailed), id, isModal)
-    {
-    }
-}
-
 /// <summary>The purchase-failed note: a fixed text, OK and the close button.</summary>
 public sealed class UIMessageInAppFailed : BaseView
 {
@@ -55,35 +46,5 @@ public sealed class UIMessageInAppFailed : BaseView
         copy.OnClosed = null;
         copy.OnButtonClicked = null;
         return copy;
-    }
-}
-
-/// <summary>The purchase-failed note: either button reports the refusal and closes it; the shop below stays.</summary>
-public sealed class UIMessageInAppFailedController : Window<UIMessageInAppFailed>
-{
-    private BaseWindowModel? _model;
-
-    public UIMessageInAppFailedController(IAnalytics analytics) : base(analytics)
-    {
-    }
-
-    protected override void OnInitialize(BaseWindowModel model)
-    {
-        _model = model;
-        _baseView!.OnButtonClicked += Closed;
-        _baseView.OnClosed += Closed;
-    }
-
-    protected override void OnClose()
-    {
-        if (_baseView == null) return;
-        _baseView.OnButtonClicked -= Closed;
-        _baseView.OnClosed -= Closed;
-    }
-
-    private void Closed()
-    {
-        _analytics.Send(new PopUpEvent(nameof(UIMessageInAppFailed), SHOP_BUY_FAILED, nameof(AnalyticsPopupResult.reject)), false);
-        Close(WindowResult.Cancel);
     }
 }

@@ -10,40 +10,6 @@ using static Murkveil.Analytics.ConstsAnalytics;
 
 namespace Murkveil.UI.Hud;
 
-/// <summary>Opens the resource bar over the main menu.</summary>
-public sealed class HudModel : BaseWindowModel
-{
-    public HudModel() : base(typeof(UIHudController), nameof(UIHudView), 0, false)
-    {
-    }
-}
-
-/// <summary>The resource bar's window: the bar across the top, fading in when it opens.</summary>
-public sealed class UIHudView : BaseView
-{
-    public const float TargetAlpha = 1f;
-    public const float DurationInSec = 0.5f;
-
-    private HudPanel _hudPanel = null!;
-    private CanvasGroup _canvasGroup = null!;
-
-    public override GUILayer GUILayer => GUILayer.TopWindows;
-
-    public IHudPanel HudPanel => _hudPanel;
-
-    public HudPanel Panel => _hudPanel;
-
-    public CanvasGroup CanvasGroup => _canvasGroup;
-
-    protected override void BuildView(RectTransform root)
-    {
-        _canvasGroup = root.EngineObject.AddComponent(new CanvasGroup { Alpha = 0 });
-        _hudPanel = Hud.HudPanel.Build(root);
-    }
-
-    public void PlayAppear() => _canvasGroup.TweenAlpha(TargetAlpha, DurationInSec);
-}
-
 /// <summary>
 /// The resource bar over the main menu. Energy "+" opens the shop at its top; the keys' "+" waits its turn in the
 /// command queue and opens the not-enough window for keys. Debug builds add two buttons that move energy by five.

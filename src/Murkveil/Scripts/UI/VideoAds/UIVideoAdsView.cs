@@ -8,14 +8,6 @@ using Murkveil.Engine.UI;
 
 namespace Murkveil.UI.VideoAds;
 
-/// <summary>Opens the offer to play without advertisements.</summary>
-public sealed class VideoAdsWindowModel : BaseWindowModel
-{
-    public VideoAdsWindowModel() : base(typeof(UIVideoAdsController), nameof(UIVideoAdsView), 0, false)
-    {
-    }
-}
-
 /// <summary>The no-advertisements offer: what it brings and one button.</summary>
 public sealed class UIVideoAdsView : BaseView
 {
@@ -49,33 +41,5 @@ public sealed class UIVideoAdsView : BaseView
         var copy = (UIVideoAdsView)base.CreateCopy();
         copy.BuyAdsClick = null;
         return copy;
-    }
-}
-
-/// <summary>The no-advertisements offer. Nothing is sold yet: the button plays its sound and closes the window.</summary>
-public sealed class UIVideoAdsController : Window<UIVideoAdsView>
-{
-    private readonly IAdsManager _adsManager;
-    private readonly IGamePlayConfig _config;
-
-    public UIVideoAdsController(IAnalytics analytics, IAdsManager adsManager, IGamePlayConfig config) : base(analytics)
-    {
-        ArgumentNullException.ThrowIfNull(adsManager);
-        ArgumentNullException.ThrowIfNull(config);
-        _adsManager = adsManager;
-        _config = config;
-    }
-
-    protected override void OnInitialize(BaseWindowModel model) => _baseView!.BuyAdsClick += BuyClicked;
-
-    protected override void OnClose()
-    {
-        if (_baseView != null) _baseView.BuyAdsClick -= BuyClicked;
-    }
-
-    private void BuyClicked()
-    {
-        PlayAudioClipMessage.Publish(_config.ButtonClip);
-        Close(WindowResult.Undefined);
     }
 }

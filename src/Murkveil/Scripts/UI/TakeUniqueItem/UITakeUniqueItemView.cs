@@ -7,16 +7,6 @@ using Murkveil.Engine.UI;
 
 namespace Murkveil.UI.TakeUniqueItem;
 
-/// <summary>Opens the window that hands the player one unique collectible.</summary>
-public sealed class TakeUniqueItemWindowModel : BaseWindowModel
-{
-    public TakeUniqueItemWindowModel(string uid, int id, bool isModal)
-        : base(typeof(UITakeUniqueItemController), nameof(UITakeUniqueItemView), id, isModal) => Uid = uid;
-
-    /// <summary>The unique item's uid in "Configs/UniqueItemsConfig".</summary>
-    public string Uid { get; }
-}
-
 /// <summary>A found collectible on a round plinth, a line about it and OK.</summary>
 public sealed class UITakeUniqueItemView : BaseView
 {
@@ -64,32 +54,4 @@ public sealed class UITakeUniqueItemView : BaseView
         copy.ButtonOkClick = null;
         return copy;
     }
-}
-
-/// <summary>Shows the model's unique item when the catalogue has it; OK closes with Back.</summary>
-public sealed class UITakeUniqueItemController : Window<UITakeUniqueItemView>
-{
-    public const string ConfigPath = "Configs/UniqueItemsConfig";
-
-    private readonly UniqueItemsConfig? _uniqueItemsConfig;
-    private TakeUniqueItemWindowModel? _model;
-
-    public UITakeUniqueItemController(IAnalytics analytics) : base(analytics) =>
-        _uniqueItemsConfig = Resources.Load<UniqueItemsConfig>(ConfigPath);
-
-    protected override void OnInitialize(BaseWindowModel model)
-    {
-        _model = model as TakeUniqueItemWindowModel;
-        _baseView!.ButtonOkClick += OkClicked;
-        var item = _model == null ? null : _uniqueItemsConfig?.Items.FirstOrDefault(i => i.Uid == _model.Uid);
-        if (item?.View is { } view) _baseView.Setup(view.Instantiate());
-    }
-
-    protected override void OnClose()
-    {
-        if (_baseView != null) _baseView.ButtonOkClick -= OkClicked;
-        _model = null;
-    }
-
-    private void OkClicked() => Close(WindowResult.Back);
 }

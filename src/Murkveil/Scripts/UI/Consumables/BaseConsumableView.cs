@@ -1,0 +1,15 @@
+using System.Globalization;
+using Common;
+using Murkveil.Engine;
+using Murkveil.Engine.Text;
+using Murkveil.Engine.Tweening;
+using Murkveil.Engine.UI;
+
+namespace Murkveil.UI.Consumables;
+
+/// <summary>A consumable widget that redraws itself from a count.</summary>
+public abstract class BaseConsumableView : ConsumableTargetView
+{
+    /// <summary>With a timeline the change waits its turn there; without one it shows at once.</summary>
+    public abstract void UpdateConsumable(string itemKey, int itemValue, ITimeline? timeline = null);
+}
