@@ -1,6 +1,4 @@
 using System.Numerics;
-using Common;
-using Murkveil.Configs;
 using Murkveil.Engine;
 using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;

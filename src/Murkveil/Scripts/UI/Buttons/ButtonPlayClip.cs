@@ -1,8 +1,6 @@
-using System.Numerics;
 using Common;
 using Murkveil.Configs;
 using Murkveil.Engine;
-using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
 
 namespace Murkveil.UI.Buttons;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Murkveil.Engine;
-
 namespace Murkveil.UI.Buttons;
 
 /// <summary>A zoom divisor on a camera fitted to the screen.</summary>

@@ -1,6 +1,3 @@
-using Murkveil.Engine;
-using Murkveil.Engine.Tweening;
-
 namespace Murkveil.UI.Buttons;
 
 /// <summary>A member of a radio group: told which member is current and whether it is this one.</summary>

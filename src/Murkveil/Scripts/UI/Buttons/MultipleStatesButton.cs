@@ -1,5 +1,4 @@
 using Murkveil.Engine;
-using Murkveil.Engine.Tweening;
 
 namespace Murkveil.UI.Buttons;
 

@@ -1,9 +1,6 @@
 using System.Reactive.Linq;
-using Common;
 using Murkveil.Ads;
 using Murkveil.Engine;
-using Murkveil.Engine.Text;
-using Murkveil.Engine.UI;
 
 namespace Murkveil.UI.Buttons;
 

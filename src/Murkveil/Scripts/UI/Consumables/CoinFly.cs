@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Common;
 using Murkveil.Engine;
-using Murkveil.Engine.Text;
 using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Common;
 using Murkveil.Engine;
-using Murkveil.Engine.Text;
 using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
 

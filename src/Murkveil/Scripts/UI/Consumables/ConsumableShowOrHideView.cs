@@ -1,9 +1,5 @@
-using System.Globalization;
 using Common;
 using Murkveil.Engine;
-using Murkveil.Engine.Text;
-using Murkveil.Engine.Tweening;
-using Murkveil.Engine.UI;
 
 namespace Murkveil.UI.Consumables;
 

@@ -1,9 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Common;
 using Murkveil.Engine;
-using Murkveil.Engine.Text;
-using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
 
 namespace Murkveil.UI.Consumables;

@@ -4,7 +4,6 @@ using System.Numerics;
 using Common;
 using Murkveil.Configs;
 using Murkveil.Engine;
-using Murkveil.Engine.Text;
 using Murkveil.Engine.UI;
 using Murkveil.UI.Consumables;
 using Murkveil.UI.Loading;

@@ -1,5 +1,4 @@
 using Common;
-using Murkveil.Configs;
 using Murkveil.TimersManager;
 
 namespace Murkveil.UI.Hud;

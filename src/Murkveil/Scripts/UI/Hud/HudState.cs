@@ -1,7 +1,3 @@
-using Common;
-using Murkveil.Configs;
-using Murkveil.TimersManager;
-
 namespace Murkveil.UI.Hud;
 
 /// <summary>The bar's mode: the shop shows boosters, the main menu keys and badges.</summary>

@@ -1,6 +1,5 @@
 using Common;
 using Murkveil.Configs;
-using Murkveil.TimersManager;
 
 namespace Murkveil.UI.Hud;
 

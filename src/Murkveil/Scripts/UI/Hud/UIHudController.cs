@@ -1,8 +1,6 @@
 using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
-using Murkveil.Engine.Tweening;
-using Murkveil.Engine.UI;
 using Murkveil.Services;
 using Murkveil.TimersManager;
 using Murkveil.UI.Controllers;

@@ -1,12 +1,5 @@
-using Common;
-using Murkveil.Analytics;
-using Murkveil.Configs;
 using Murkveil.Engine.Tweening;
 using Murkveil.Engine.UI;
-using Murkveil.Services;
-using Murkveil.TimersManager;
-using Murkveil.UI.Controllers;
-using static Murkveil.Analytics.ConstsAnalytics;
 
 namespace Murkveil.UI.Hud;
 

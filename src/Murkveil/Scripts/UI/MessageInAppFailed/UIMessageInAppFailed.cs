@@ -1,9 +1,7 @@
 using System.Numerics;
 using Common;
-using Murkveil.Analytics;
 using Murkveil.Engine;
 using Murkveil.Engine.UI;
-using static Murkveil.Analytics.ConstsAnalytics;
 
 namespace Murkveil.UI.MessageInAppFailed;
 

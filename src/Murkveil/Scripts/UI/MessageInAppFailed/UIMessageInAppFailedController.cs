@@ -1,8 +1,4 @@
-using System.Numerics;
-using Common;
 using Murkveil.Analytics;
-using Murkveil.Engine;
-using Murkveil.Engine.UI;
 using static Murkveil.Analytics.ConstsAnalytics;
 
 namespace Murkveil.UI.MessageInAppFailed;

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Common;
-using Murkveil.Analytics;
-using Murkveil.Engine;
-using Murkveil.Engine.UI;
-using static Murkveil.Analytics.ConstsAnalytics;
-
 namespace Murkveil.UI.MessageInAppFailed;
 
 /// <summary>Opens the note that a purchase did not go through.</summary>

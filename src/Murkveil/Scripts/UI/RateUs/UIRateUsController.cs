@@ -1,12 +1,8 @@
-using System.Numerics;
 using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
 using Murkveil.Engine;
-using Murkveil.Engine.UI;
 using Murkveil.RateUs;
-using Murkveil.Sdk;
-using Murkveil.UI.Loading;
 
 namespace Murkveil.UI.Controllers;
 

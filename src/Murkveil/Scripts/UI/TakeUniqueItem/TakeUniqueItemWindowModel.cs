@@ -1,10 +1,3 @@
-using System.Numerics;
-using Common;
-using Murkveil.Analytics;
-using Murkveil.Configs;
-using Murkveil.Engine;
-using Murkveil.Engine.UI;
-
 namespace Murkveil.UI.TakeUniqueItem;
 
 /// <summary>Opens the window that hands the player one unique collectible.</summary>

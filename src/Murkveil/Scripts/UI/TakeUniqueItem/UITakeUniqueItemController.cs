@@ -1,9 +1,6 @@
-using System.Numerics;
-using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
 using Murkveil.Engine;
-using Murkveil.Engine.UI;
 
 namespace Murkveil.UI.TakeUniqueItem;
 

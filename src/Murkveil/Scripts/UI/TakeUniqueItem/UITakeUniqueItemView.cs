@@ -1,7 +1,5 @@
 using System.Numerics;
 using Common;
-using Murkveil.Analytics;
-using Murkveil.Configs;
 using Murkveil.Engine;
 using Murkveil.Engine.UI;
 

@@ -1,10 +1,7 @@
-using System.Numerics;
 using Common;
 using Murkveil.Ads;
 using Murkveil.Analytics;
 using Murkveil.Configs;
-using Murkveil.Engine;
-using Murkveil.Engine.UI;
 
 namespace Murkveil.UI.VideoAds;
 

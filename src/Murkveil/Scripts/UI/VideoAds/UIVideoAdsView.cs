@@ -1,8 +1,5 @@
 using System.Numerics;
 using Common;
-using Murkveil.Ads;
-using Murkveil.Analytics;
-using Murkveil.Configs;
 using Murkveil.Engine;
 using Murkveil.Engine.UI;
 

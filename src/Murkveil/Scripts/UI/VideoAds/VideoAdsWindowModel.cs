@@ -1,11 +1,3 @@
-using System.Numerics;
-using Common;
-using Murkveil.Ads;
-using Murkveil.Analytics;
-using Murkveil.Configs;
-using Murkveil.Engine;
-using Murkveil.Engine.UI;
-
 namespace Murkveil.UI.VideoAds;
 
 /// <summary>Opens the offer to play without advertisements.</summary>
