@@ -1,6 +1,7 @@
 using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
+using Murkveil.Testing;
 using Murkveil.RateUs;
 using Murkveil.Services;
 using Murkveil.Tests.Boot;
@@ -76,6 +77,27 @@ public class CommonWindowsTests
         var view = (UIInsufficientResourcesView)Opened(e, root, typeof(UIInsufficientResourcesController)).View!;
         Assert.Equal("<b>Not Enough Keys</b>", view.Header.Text);
         Assert.NotNull(root.UIManager.GetOpened(typeof(UIHudController)));
+    }
+
+    [Fact]
+    public void The_energy_plus_asks_for_the_shop_and_a_build_without_one_leaves_the_bar_as_it_was()
+    {
+        using var e = BootFixture.Engine();
+        using var log = new LogCapture();
+        var root = BootFixture.Start(e, run: false);
+        var requested = new List<BaseWindowModel>();
+        root.UIManager.OnOpeningStarted += requested.Add;
+        root.UIManager.ShowWindow(new HudModel());
+        var hud = (UIHudView)Opened(e, root, typeof(UIHudController)).View!;
+        e.Advance(1);
+
+        hud.Panel.AddEnergyButton.Click();
+        var shop = Assert.IsType<UIShopWindowModel>(requested.Last());
+        Assert.Equal(UIShopWindowModel.SCROLL_TO_BEGIN, shop.ScrollPos);
+        Assert.Equal("click_the_energy_bar", shop.Reason);
+        Assert.False(shop.CloseWindowAfterSuccessPurchase);
+        Assert.NotNull(root.UIManager.GetOpened(typeof(UIHudController)));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("shop window", StringComparison.Ordinal));
     }
 
     [Theory]

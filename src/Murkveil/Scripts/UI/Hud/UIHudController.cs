@@ -1,6 +1,7 @@
 using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
+using Murkveil.Engine;
 using Murkveil.Services;
 using Murkveil.TimersManager;
 using Murkveil.UI.Controllers;
@@ -75,8 +76,18 @@ public sealed class UIHudController : Window<UIHudView>
         _model = null;
     }
 
-    private void EnergyPlusClicked() =>
-        _uiManager.ShowWindow(new UIShopWindowModel(UIShopWindowModel.SCROLL_TO_BEGIN, nameof(AnalyticsReason.click_the_energy_bar), false));
+    private void EnergyPlusClicked()
+    {
+        try
+        {
+            _uiManager.ShowWindow(new UIShopWindowModel(UIShopWindowModel.SCROLL_TO_BEGIN, nameof(AnalyticsReason.click_the_energy_bar), false));
+        }
+        catch (KeyNotFoundException)
+        {
+            // A build without the shop window: the tap does nothing rather than fail.
+            Log.Warning("The shop window is not in this build; the energy \"+\" opens nothing.");
+        }
+    }
 
     private void SoftCurrencyPlusClicked() =>
         _uiManager.CommandQueue.AddCommand(new CommandCallMethod(SoftClickCommand, done =>
