@@ -20,6 +20,7 @@ using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Logo;
 using Murkveil.UI.Placeholder;
+using Murkveil.UI.Preloader;
 
 namespace Murkveil;
 
@@ -223,6 +224,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         AddWindow(new UIGdprController(_gamePlayConfig!, _analytics!));
         AddWindow(new UIMenuPlaceholderController(_analytics!));
         AddWindow(new UILoadingController(_analytics!));
+        AddWindow(new UIPreloaderAnimationController(_preloaderService!, _analytics!));
         AddWindow(new UILogoController(_analytics!));
         AddWindow(new UIIntroController(_analytics!));
     }

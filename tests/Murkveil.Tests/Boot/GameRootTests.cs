@@ -82,7 +82,8 @@ public class GameRootTests
             .Where(IsWindow)
             .ToArray();
         Assert.Equal(expected, root.WindowLog);
-        Assert.Equal(new[] { "UIGdprController", "UIMenuPlaceholderController", "UILoadingController", "UILogoController", "UIIntroController" },
+        Assert.Equal(new[] { "UIGdprController", "UIMenuPlaceholderController", "UILoadingController",
+            "UIPreloaderAnimationController", "UILogoController", "UIIntroController" },
             root.WindowLog);
     }
 

@@ -12,9 +12,6 @@ public sealed class UIInsufficientResourcesController;
 /// <summary>Stand-in for the plain preloader's controller.</summary>
 public sealed class UIPreloaderController;
 
-/// <summary>Stand-in for the walk preloader's controller.</summary>
-public sealed class UIPreloaderAnimationController;
-
 /// <summary>Stand-in for the shop window's controller.</summary>
 public sealed class UIShopController;
 

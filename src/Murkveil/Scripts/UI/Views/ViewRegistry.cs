@@ -25,6 +25,7 @@ public static class ViewRegistry
         ViewTemplate.View<Loading.UILoadingView>(Loading.UILoadingWindowModel.ViewName),
         ViewTemplate.View<Intro.UIIntroView>(Intro.IntroWindowModel.ViewName),
         ViewTemplate.View<Placeholder.UIMenuPlaceholderView>(Placeholder.MenuPlaceholderWindowModel.ViewName),
+        ViewTemplate.View<Preloader.UIPreloaderAnimationView>(ConstsUI.UI_PRELOADINGANIMATION),
     };
 
     public static void RegisterAll(ResourceStore resources)
