@@ -1,0 +1,2 @@
+namespace Murkveil.StoryArt;
+public static class Cast { public static IEnumerable<Picture> All() { yield break; } }

@@ -1,0 +1,2 @@
+namespace Murkveil.StoryArt;
+public static class Places { public static IEnumerable<Picture> All() { yield break; } }

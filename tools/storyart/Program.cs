@@ -1,0 +1,92 @@
+using Murkveil.UiArt;
+
+namespace Murkveil.StoryArt;
+
+/// <summary>
+/// Draws the story's pictures into src/Murkveil.Desktop/Resources/UI/Story (or --out DIR): the dialogue
+/// backdrops, the cast's bodies and heads, the cat, the town map and its pieces. Deterministic.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string? outDir = null;
+        var only = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
+                case "--only" when i + 1 < args.Length: only.Add(args[++i]); break;
+                default:
+                    Console.Error.WriteLine("usage: Murkveil.StoryArt [--out DIR] [--only NAME]...");
+                    return 2;
+            }
+        }
+        outDir ??= Path.Combine(SpriteFiles.FindRepo(), "src", "Murkveil.Desktop", "Resources", "UI", "Story");
+        Directory.CreateDirectory(outDir);
+
+        foreach (var art in All())
+        {
+            if (only.Count > 0 && !only.Contains(art.Name)) continue;
+            var canvas = new Canvas(art.Width, art.Height);
+            art.Draw(canvas);
+            var png = SpriteFiles.Write(outDir, art.Name, canvas, 200, art.Border);
+            Console.WriteLine($"{art.Name,-28} {art.Width,5}x{art.Height,-5} {new FileInfo(png).Length,8} bytes");
+        }
+        return 0;
+    }
+
+    private static IEnumerable<Picture> All()
+    {
+        foreach (var p in Places.All()) yield return p;
+        foreach (var p in Cast.All()) yield return p;
+        foreach (var p in TownMap.All()) yield return p;
+        foreach (var p in Widgets.All()) yield return p;
+    }
+}
+
+/// <summary>One picture: size in pixels (drawn at 200 pixels per unit, twice the design size), nine-slice border and how it is drawn.</summary>
+public sealed record Picture(string Name, int Width, int Height, Action<Canvas> Draw, (int L, int B, int R, int T) Border = default);
+
+/// <summary>Small shapes the story's pictures need beside the shared ones.</summary>
+public static class More
+{
+    /// <summary>An ellipse (a close approximation of its distance, good for anti-aliasing).</summary>
+    public static Sdf Ellipse(float cx, float cy, float rx, float ry) => (x, y) =>
+    {
+        float dx = (x - cx) / rx, dy = (y - cy) / ry;
+        float k = MathF.Sqrt(dx * dx + dy * dy);
+        return (k - 1) * MathF.Min(rx, ry);
+    };
+
+    /// <summary>A polygon of any shape (even-odd), points in order; slower than a convex one.</summary>
+    public static Sdf Poly(params (float X, float Y)[] p) => (x, y) =>
+    {
+        float d = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)
+        {
+            var a = p[j];
+            var b = p[i];
+            float ex = b.X - a.X, ey = b.Y - a.Y, wx = x - a.X, wy = y - a.Y;
+            float h = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey), 0, 1);
+            float qx = wx - ex * h, qy = wy - ey * h;
+            d = MathF.Min(d, qx * qx + qy * qy);
+            if ((a.Y > y) != (b.Y > y) && x < (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
+    };
+
+    /// <summary>A thick curve through points (a chain of capsules).</summary>
+    public static Sdf Stroke(float halfWidth, params (float X, float Y)[] p)
+    {
+        Sdf s = Shapes.Segment(p[0].X, p[0].Y, p[1].X, p[1].Y, halfWidth);
+        for (int i = 2; i < p.Length; i++) s = Shapes.Union(s, Shapes.Segment(p[i - 1].X, p[i - 1].Y, p[i].X, p[i].Y, halfWidth));
+        return s;
+    }
+
+    /// <summary>Only the part of a shape inside a box: keeps the fills' work to what they can reach.</summary>
+    public static Sdf Box(Sdf s, float left, float top, float right, float bottom) => (x, y) =>
+        x < left || x > right || y < top || y > bottom ? 1e4f : s(x, y);
+}

@@ -1,0 +1,2 @@
+namespace Murkveil.StoryArt;
+public static class Widgets { public static IEnumerable<Picture> All() { yield break; } }
