@@ -39,9 +39,6 @@ public sealed class UILoseHiddenStuffReplayController;
 /// <summary>Stand-in for the rate-us window's controller.</summary>
 public sealed class UIRateUsController;
 
-/// <summary>Stand-in for the dialogue window's controller.</summary>
-public sealed class UIDialogController;
-
 /// <summary>Stand-in for the won-part window's controller.</summary>
 public sealed class UIDialogWinController;
 
