@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 using Murkveil.Engine.Tweening;
@@ -31,7 +32,7 @@ public static class SceneBench
 
         var random = new Random(5);
         var textures = Enumerable.Range(0, 8).Select(i => Texture.FromPixels(64, 64, new byte[64 * 64 * 4])).ToArray();
-        var shared = new Material(Shader.Saturate);
+        var shared = new Material(GameShaders.Saturate);
         var renderers = new List<SpriteRenderer>();
         for (var i = 0; i < sprites; i++)
         {

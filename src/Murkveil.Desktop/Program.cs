@@ -15,7 +15,7 @@ public static class Program
     /// <summary>The start ended on a damaged or missing essential file.</summary>
     public const int StartFailedExitCode = 4;
 
-    public const string AlreadyRunningMessage = "Murkveil is already running for this user. Close the other copy first; two copies would overwrite each other's saves.";
+    public const string AlreadyRunningMessage = GameIdentity.Name + " is already running for this user. Close the other copy first; two copies would overwrite each other's saves.";
 
     public static int Main(string[] args)
     {
@@ -27,19 +27,20 @@ public static class Program
         }
         if (!RaylibBackend.HasDisplay())
         {
-            Console.Error.WriteLine(RaylibBackend.NoDisplayMessage);
+            Console.Error.WriteLine(NoDisplayMessage);
             return 2;
         }
 
+        var folders = UserFolders.ForApplication(GameIdentity.FolderName);
         // Taken before the log file is opened: a second copy must not even truncate the first one's log.
-        using var profileLock = ProfileLock.Acquire(UserFolders.DataHome);
+        using var profileLock = ProfileLock.Acquire(folders.DataHome, GameIdentity.LockFileName);
         if (profileLock.State == ProfileLockState.HeldElsewhere)
         {
             Console.Error.WriteLine(AlreadyRunningMessage);
             return AlreadyRunningExitCode;
         }
 
-        using var fileLog = OpenLogFile();
+        using var fileLog = OpenLogFile(folders);
         Log.AddSink(new TextLogSink(Console.Error));
         if (fileLog != null) Log.AddSink(fileLog);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -48,21 +49,22 @@ public static class Program
         };
 
         var version = ReadVersion();
-        Log.Info($"Murkveil {version} starting");
+        Log.Info($"{GameIdentity.Name} {version} starting");
         if (profileLock.State == ProfileLockState.Unavailable)
-            Log.Warning($"No lock on the profile in {UserFolders.DataHome} ({profileLock.Problem}); a second copy would not be stopped.");
-        using var backend = OpenWindow();
+            Log.Warning($"No lock on the profile in {folders.DataHome} ({profileLock.Problem}); a second copy would not be stopped.");
+        using var backend = OpenWindow(folders);
         if (backend == null) return 2;
-        var runtime = new EngineRuntime(backend, new EngineOptions { Version = version });
+        var runtime = new EngineRuntime(backend, GameIdentity.Options(version, folders));
         // Xlib ends the process when the window is destroyed from outside: save as on a normal quit first.
         backend.OnDisplayLost += runtime.QuitNow;
         try
         {
-            runtime.Preferences = new FilePreferences(Path.Combine(UserFolders.DataHome, "preferences.json"));
+            runtime.Preferences = new FilePreferences(Path.Combine(folders.DataHome, "preferences.json"));
             runtime.Resources = new ResourceStore(ResourceStore.DefaultRoot);
             // A desktop session ending, or Ctrl+C in a terminal, quits like closing the window: progress is saved.
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(context, runtime));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(context, runtime));
+            Common.GameShaders.Register();
             var boot = Bootstrapper.Place(runtime);
             boot.OnStartFailed += message => Console.Error.WriteLine(message);
 
@@ -72,10 +74,10 @@ public static class Program
             });
             if (boot.StartFailure != null)
             {
-                Log.Info("Murkveil closed after a failed start");
+                Log.Info($"{GameIdentity.Name} closed after a failed start");
                 return StartFailedExitCode;
             }
-            Log.Info("Murkveil closed cleanly");
+            Log.Info($"{GameIdentity.Name} closed cleanly");
             return 0;
         }
         finally
@@ -84,15 +86,20 @@ public static class Program
         }
     }
 
+    private const string NoDisplayMessage =
+        GameIdentity.Name + " cannot open a window: it needs a graphical desktop (an X11 session, or Wayland with XWayland, with OpenGL 3.3) and none was found. " +
+        "Start it from a desktop session, or under a virtual screen with: xvfb-run -a dotnet run --project src/Murkveil.Desktop";
+
     /// <summary>The game's window, or null (said plainly) when the display answered but no window opened on it.</summary>
-    private static RaylibBackend? OpenWindow()
+    private static RaylibBackend? OpenWindow(UserFolders folders)
     {
         try
         {
             return new RaylibBackend(new RaylibWindowOptions
             {
-                ScratchFolder = Path.Combine(UserFolders.StateHome, "scratch"),
-                PlacementFile = Path.Combine(UserFolders.DataHome, "window.json"),
+                Title = GameIdentity.Name,
+                ScratchFolder = Path.Combine(folders.StateHome, "scratch"),
+                PlacementFile = Path.Combine(folders.DataHome, "window.json"),
             });
         }
         catch (WindowUnavailableException ex)
@@ -109,11 +116,11 @@ public static class Program
         runtime.RequestQuit();
     }
 
-    private static FileLogSink? OpenLogFile()
+    private static FileLogSink? OpenLogFile(UserFolders folders)
     {
         try
         {
-            return new FileLogSink(Path.Combine(UserFolders.StateHome, "murkveil.log"));
+            return new FileLogSink(Path.Combine(folders.StateHome, GameIdentity.FolderName + ".log"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -124,7 +131,7 @@ public static class Program
 
     private static string ReadVersion()
     {
-        var info = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.12.0";
+        var info = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? GameIdentity.VersionFloor;
         var plus = info.IndexOf('+');
         return plus >= 0 ? info[..plus] : info;
     }

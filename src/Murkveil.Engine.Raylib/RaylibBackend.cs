@@ -9,7 +9,7 @@ namespace Murkveil.Engine.RaylibBackend;
 /// <summary>Settings of the desktop window.</summary>
 public sealed class RaylibWindowOptions
 {
-    public string Title { get; init; } = "Murkveil";
+    public string Title { get; init; } = string.Empty;
 
     /// <summary>Share of the monitor's height the window takes at start.</summary>
     public float MonitorHeightShare { get; init; } = 0.85f;
@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio _audio;
+    private readonly RaylibGlyphRasterizer _glyphs = new();
     private double _lastTime;
     private readonly string? _placementFile;
     private WindowPlacement? _windowed;
@@ -71,12 +72,11 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         _audio = new RaylibAudio();
 
         _renderer = new RaylibRenderer { OnPresented = ShowWhenDrawn };
-        Text.GlyphRasterizer.Default ??= new RaylibGlyphRasterizer();
     }
 
     public const string NoDisplayMessage =
-        "Murkveil cannot open a window: it needs a graphical desktop (an X11 session, or Wayland with XWayland, with OpenGL 3.3) and none was found. " +
-        "Start it from a desktop session, or under a virtual screen with: xvfb-run -a dotnet run --project src/Murkveil.Desktop";
+        "This program cannot open a window: it needs a graphical desktop (an X11 session, or Wayland with XWayland, with OpenGL 3.3) and none was found. " +
+        "Start it from a desktop session, or under a virtual screen with xvfb-run -a.";
 
     /// <summary>Whether the display named in the environment answers with what a window needs (Raylib crashes otherwise).</summary>
     public static bool HasDisplay()
@@ -196,6 +196,7 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     public IInputBackend Input => this;
     public IRenderBackend Renderer => _renderer;
     public IAudioBackend Audio => _audio;
+    public Text.IGlyphRasterizer GlyphRasterizer => _glyphs;
 
     // Window
     public int Width => RL.GetScreenWidth();

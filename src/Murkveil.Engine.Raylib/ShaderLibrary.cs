@@ -7,17 +7,13 @@ using EngineShader = Murkveil.Engine.Shader;
 namespace Murkveil.Engine.RaylibBackend;
 
 /// <summary>
-/// The built-in shader programs, compiled from the GLSL sources embedded in this assembly on first use, and
-/// the uniform locations they were asked for. A shader name it does not know draws with the default program.
+/// The shader programs, compiled on first use: the default from the GLSL embedded in this assembly, the others
+/// from the fragment source their registered <see cref="EngineShader"/> carries, each after the shared part
+/// embedded here. Also the uniform locations they were asked for. A shader name without a source draws with
+/// the default program.
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
-    private static readonly Dictionary<string, string> s_fragmentFiles = new(StringComparer.Ordinal)
-    {
-        [EngineShader.DefaultName] = "default.fs",
-        [EngineShader.SaturateName] = "saturate.fs",
-        [EngineShader.ShineName] = "shine.fs",
-    };
 
     private readonly Dictionary<string, Program> _programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
@@ -26,7 +22,8 @@ internal sealed class ShaderLibrary : IDisposable
     public Program Get(string name)
     {
         if (_programs.TryGetValue(name, out var p)) return p;
-        if (!s_fragmentFiles.TryGetValue(name, out var file))
+        var fragment = name == EngineShader.DefaultName ? ReadSource("default.fs") : EngineShader.Find(name)?.FragmentSource;
+        if (fragment == null)
         {
             if (_unknownReported.Add(name)) Log.Warning($"No GLSL source for shader \"{name}\": it draws as {EngineShader.DefaultName}.");
             p = Get(EngineShader.DefaultName);
@@ -34,7 +31,7 @@ internal sealed class ShaderLibrary : IDisposable
             return p;
         }
         var vs = ReadSource("sprite.vs");
-        var fs = "#version 330\n" + ReadSource("common.fs") + "\n" + ReadSource(file);
+        var fs = "#version 330\n" + ReadSource("common.fs") + "\n" + fragment;
         var shader = RL.LoadShaderFromMemory(vs, fs);
         if (!RL.IsShaderValid(shader)) throw new InvalidOperationException($"The shader \"{name}\" did not compile.");
         p = new Program(shader);

@@ -71,7 +71,7 @@ internal static class GalleryScreen
     {
         var canvasRt = new EngineObject("Gallery", new RectTransform());
         canvasRt.AddComponent(new Canvas { SortingOrder = sortingOrder });
-        canvasRt.AddComponent(new CanvasScaler { MatchMode = ScreenMatchMode.Expand });
+        canvasRt.AddComponent(new CanvasScaler { ReferenceResolution = new Vector2(750, 1334), MatchMode = ScreenMatchMode.Expand });
         var canvas = (RectTransform)canvasRt.Transform;
         if (background)
         {

@@ -21,7 +21,7 @@ if (!RaylibBackend.HasDisplay())
 var resources = FindResources();
 Directory.CreateDirectory(outDir);
 using var backend = new RaylibBackend(new RaylibWindowOptions { Title = "Murkveil service screens", ScratchFolder = Path.Combine(Path.GetTempPath(), "murkveil-sdk-screens") });
-var runtime = new EngineRuntime(backend);
+var runtime = new EngineRuntime(backend, Murkveil.GameIdentity.Options(Murkveil.GameIdentity.VersionFloor));
 runtime.Resources = new ResourceStore(resources);
 try
 {

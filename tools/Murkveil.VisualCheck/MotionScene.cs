@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 
@@ -74,7 +75,7 @@ public static class MotionScene
         // The same stripes in colour and greyed through the saturation shader.
         var stripes = new Sprite(StripeTexture(), new Rect(0, 0, 80, 80), new Vector2(0.5f, 0.5f), 50f);
         Place("colour", new Vector2(3.6f, 2.6f), stripes, null);
-        var grey = new Material(Shader.Saturate);
+        var grey = new Material(GameShaders.Saturate);
         grey.SetFloat("_SaturateCoefficient", 0f);
         Place("grey", new Vector2(5.6f, 2.6f), stripes, grey);
 
@@ -94,7 +95,7 @@ public static class MotionScene
         plate.Transform.Position = new Vector3(0.5f, -2f, 0);
         var plateRenderer = plate.AddComponent<SpriteRenderer>();
         plateRenderer.Sprite = new Sprite(Solid(8, Plate), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 4f);
-        plateRenderer.SharedMaterial = new Material(Shader.Shine);
+        plateRenderer.SharedMaterial = new Material(GameShaders.Shine);
         var block = new MaterialPropertyBlock();
         block.SetVector("_RootPosition", new Vector4(0.5f, -2f, 0f, 1f));
         block.SetFloat("_ShineSize", 2f);

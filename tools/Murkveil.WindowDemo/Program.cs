@@ -16,7 +16,7 @@ if (!RaylibBackend.HasDisplay())
 }
 Directory.CreateDirectory(outDir);
 using var backend = new RaylibBackend(new RaylibWindowOptions { Title = "Murkveil windows", ScratchFolder = Path.Combine(Path.GetTempPath(), "murkveil-windows") });
-var runtime = new EngineRuntime(backend);
+var runtime = new EngineRuntime(backend, Murkveil.GameIdentity.Options(Murkveil.GameIdentity.VersionFloor));
 try
 {
     runtime.Resources = new ResourceStore(FindResources());

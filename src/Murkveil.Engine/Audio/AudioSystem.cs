@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Murkveil.Engine;
 
@@ -8,11 +7,6 @@ namespace Murkveil.Engine;
 /// </summary>
 public sealed class AudioSystem
 {
-    /// <summary>Order of the end-of-frame system: after everything of the frame changed volumes and clips.</summary>
-    public const int UpdateOrder = 500;
-
-    private static readonly ConditionalWeakTable<EngineRuntime, AudioSystem> s_systems = new();
-
     private readonly EngineRuntime _runtime;
     private readonly List<AudioSource> _playing = new();
     private readonly List<AudioListener> _listeners = new();
@@ -22,13 +16,13 @@ public sealed class AudioSystem
     {
         _runtime = runtime;
         _lastRealTime = runtime.Clock.RealTimeAsDouble;
-        runtime.AddSystem(FramePhase.EndOfFrame, UpdateOrder, Update);
+        runtime.AddSystem(FrameOrder.Audio, Update);
     }
 
     public static AudioSystem For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return s_systems.GetValue(runtime, r => new AudioSystem(r));
+        return runtime.Systems.Get(static r => new AudioSystem(r));
     }
 
     public IAudioBackend Backend => _runtime.Backend.Audio;

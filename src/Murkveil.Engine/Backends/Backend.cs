@@ -10,6 +10,9 @@ public interface IEngineBackend : IDisposable
     IRenderBackend Renderer { get; }
     IAudioBackend Audio { get; }
 
+    /// <summary>Turns glyphs into bitmaps for text; null draws no text (it still lays out).</summary>
+    Text.IGlyphRasterizer? GlyphRasterizer { get; }
+
     /// <summary>Reads the window's events and the input state for the frame about to run.</summary>
     void BeginFrame();
 

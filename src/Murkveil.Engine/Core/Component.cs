@@ -42,7 +42,7 @@ public abstract class Component
         {
             if (_enabled == value || this is Transform) return;
             _enabled = value;
-            if (_owner is { } owner && !_destroyed) owner.Runtime.RefreshComponent(this);
+            if (_owner is { } owner && !_destroyed) owner.Runtime.Scene.RefreshComponent(this);
         }
     }
 

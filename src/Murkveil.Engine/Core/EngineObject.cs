@@ -33,7 +33,7 @@ public sealed class EngineObject
         if (Transform._owner != null) throw new ArgumentException("The transform belongs to another object.", nameof(transform));
         Transform._owner = this;
         _components.Add(Transform);
-        runtime.AddRoot(this);
+        runtime.Scene.AddRoot(this);
         UpdateHierarchyActive();
     }
 
@@ -70,7 +70,7 @@ public sealed class EngineObject
         foreach (var c in _components.ToArray())
         {
             if (_activeInHierarchy != now) return; // a hook changed our state again; that change did the rest
-            if (c._owner == this) Runtime.RefreshComponent(c);
+            if (c._owner == this) Runtime.Scene.RefreshComponent(c);
         }
         foreach (var child in Transform._children.ToArray())
         {
@@ -93,7 +93,7 @@ public sealed class EngineObject
             throw new InvalidOperationException($"{component.GetType().Name} is already attached.");
         component._owner = this;
         _components.Add(component);
-        Runtime.RefreshComponent(component);
+        Runtime.Scene.RefreshComponent(component);
         return component;
     }
 
@@ -195,7 +195,7 @@ public sealed class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj == null || obj._destroyed) return;
-        obj.Runtime.QueueDestroy(obj, delay);
+        obj.Runtime.Scene.QueueDestroy(obj, delay);
     }
 
     /// <summary>Destroys a single component at the end of the frame (a transform cannot be destroyed alone).</summary>
@@ -203,20 +203,20 @@ public sealed class EngineObject
     {
         if (component == null || component._destroyed || component._owner == null) return;
         if (component is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
-        component._owner.Runtime.QueueDestroy(component, delay);
+        component._owner.Runtime.Scene.QueueDestroy(component, delay);
     }
 
     /// <summary>Destroys at once: children first, then this object's components in reverse order.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj == null || obj._destroyed) return;
-        obj.Runtime.DestroyNow(obj);
+        obj.Runtime.Scene.DestroyNow(obj);
     }
 
     public static void DestroyImmediate(Component? component)
     {
         if (component == null || component._destroyed || component._owner == null) return;
-        component._owner.Runtime.DestroyComponentNow(component);
+        component._owner.Runtime.Scene.DestroyComponentNow(component);
     }
 
     /// <summary>Clones this object's subtree with its components; the copy is placed under <paramref name="parent"/>.</summary>
@@ -224,14 +224,14 @@ public sealed class EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original._destroyed) throw new InvalidOperationException($"Cannot clone destroyed object {original.Name}.");
-        return original.Runtime.CloneTreeWithMap(original, parent, worldPositionStays).Copy;
+        return original.Runtime.Scene.CloneTreeWithMap(original, parent, worldPositionStays).Copy;
     }
 
     /// <summary>Clones the object of a component and answers the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
     {
         ArgumentNullException.ThrowIfNull(original);
-        var (_, map) = original.EngineObject.Runtime.CloneTreeWithMap(original.EngineObject, parent, worldPositionStays);
+        var (_, map) = original.EngineObject.Runtime.Scene.CloneTreeWithMap(original.EngineObject, parent, worldPositionStays);
         return map.Map(original);
     }
 

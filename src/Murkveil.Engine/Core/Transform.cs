@@ -148,10 +148,10 @@ public class Transform : Component
 
         var runtime = EngineObject.Runtime;
         if (_parent != null) _parent._children.Remove(this);
-        else runtime.RemoveRoot(EngineObject);
+        else runtime.Scene.RemoveRoot(EngineObject);
         _parent = parent;
         if (parent != null) parent._children.Add(this);
-        else runtime.AddRoot(EngineObject);
+        else runtime.Scene.AddRoot(EngineObject);
 
         if (worldPositionStays)
         {
@@ -179,14 +179,14 @@ public class Transform : Component
         get
         {
             if (_parent != null) return _parent._children.IndexOf(this);
-            return EngineObject.Runtime.RootIndex(EngineObject);
+            return EngineObject.Runtime.Scene.RootIndex(EngineObject);
         }
         set
         {
             var list = _parent?._children;
             if (list == null)
             {
-                EngineObject.Runtime.SetRootIndex(EngineObject, value);
+                EngineObject.Runtime.Scene.SetRootIndex(EngineObject, value);
                 return;
             }
             list.Remove(this);

@@ -14,7 +14,7 @@ public readonly record struct ScreenDepth(float PlaneZ)
     public Vector3 Convert(Vector2 screenPoint, Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var window = PointerInput.ScreenToWindow(screenPoint, camera.Runtime.Backend.Window.Height);
+        var window = PointerSpace.ScreenToWindow(screenPoint, camera.Runtime.Backend.Window.Height);
         var w = camera.ScreenToWorldOnPlane(window);
         return new Vector3(w.X, w.Y, PlaneZ);
     }

@@ -1,12 +1,11 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Murkveil.Engine.UI;
 
 namespace Murkveil.Engine.Gestures;
 
 /// <summary>
 /// One finger as the gestures see it. Screen points are interface screen points: pixels from the window's
-/// bottom-left corner, y up (as <see cref="PointerInput"/> and pointer events give them).
+/// bottom-left corner, y up (as <see cref="Finger.Position"/> and pointer events give them).
 /// </summary>
 public sealed class GestureFinger
 {
@@ -57,7 +56,7 @@ public sealed class GestureFinger
 
 /// <summary>
 /// The fingers of one runtime and their global events, read each frame from the interface's pointer input at
-/// <see cref="UISystem.SceneInputOrder"/> (after the interface has routed the frame's pointers). The mouse is
+/// <see cref="FrameOrder.SceneInput"/> (after the interface has routed the frame's pointers). The mouse is
 /// finger 0: listed while its left button is down and in the frame of its release. Per frame the events run
 /// per finger in list order: down; then, for a finger that lifted, tap (when it was one) before up.
 /// Besides finger spreads, the pinch ratio takes the desktop's zoom inputs: the mouse wheel (unless the
@@ -65,7 +64,6 @@ public sealed class GestureFinger
 /// </summary>
 public sealed class TouchGestures
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, TouchGestures> s_gestures = new();
     private static readonly Key[] ZoomInKeys = { Key.Plus, Key.Equal, Key.KeypadAdd };
     private static readonly Key[] ZoomOutKeys = { Key.Minus, Key.KeypadSubtract };
 
@@ -79,13 +77,13 @@ public sealed class TouchGestures
     {
         _runtime = runtime;
         _events = UISystem.For(runtime).Events;
-        runtime.AddSystem(FramePhase.Input, UISystem.SceneInputOrder, Update);
+        runtime.AddSystem(FrameOrder.SceneInput, Update);
     }
 
     public static TouchGestures For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return s_gestures.GetValue(runtime, r => new TouchGestures(r));
+        return runtime.Systems.Get(static r => new TouchGestures(r));
     }
 
     public static TouchGestures Current => For(EngineRuntime.Current);
@@ -134,7 +132,7 @@ public sealed class TouchGestures
         }
 
         _seen.Clear();
-        foreach (var pointer in _events.Input.Fingers)
+        foreach (var pointer in PointerInput.For(_runtime).Fingers)
         {
             var finger = Find(pointer.Id);
             if (finger == null)
@@ -180,7 +178,7 @@ public sealed class TouchGestures
     private float ReadDesktopZoom()
     {
         var ratio = 1f;
-        var wheel = _events.Input.PinchDelta;
+        var wheel = PointerInput.For(_runtime).PinchDelta;
         if (wheel != 0f && !_events.WheelTakenByUI) ratio *= MathF.Pow(1f - WheelZoomStep, wheel);
         if (IsTyping()) return ratio;
         var input = _runtime.Backend.Input;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Murkveil.Engine.Haptics;
 
@@ -23,13 +22,12 @@ public sealed class NoHapticDevice : IHapticDevice
 /// <summary>Haptic feedback of one runtime; its device is none until a platform sets one.</summary>
 public sealed class HapticFeedback
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, HapticFeedback> s_feedback = new();
     private IHapticDevice _device = NoHapticDevice.Instance;
 
     public static HapticFeedback For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return s_feedback.GetValue(runtime, _ => new HapticFeedback());
+        return runtime.Systems.Get(static _ => new HapticFeedback());
     }
 
     public static HapticFeedback Current => For(EngineRuntime.Current);

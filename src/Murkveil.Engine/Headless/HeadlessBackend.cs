@@ -23,6 +23,9 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
     public IRenderBackend Renderer => this;
     public IAudioBackend Audio => AudioDevice;
 
+    /// <summary>None by default: text lays out without pixels. Tests that look at glyphs set one.</summary>
+    public Text.IGlyphRasterizer? GlyphRasterizer { get; set; }
+
     // Window
     public int Width { get; set; }
     public int Height { get; set; }
@@ -31,7 +34,7 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
     public bool IsMinimized { get; set; }
     public bool CloseRequested { get; set; }
     public int TargetFrameRate { get; private set; } = 60;
-    public string Title { get; private set; } = "Murkveil";
+    public string Title { get; private set; } = string.Empty;
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
     public void SetTitle(string title) => Title = title;
 
@@ -105,10 +108,27 @@ public sealed class HeadlessBackend : IEngineBackend, IWindowBackend, IInputBack
 /// <summary>A runtime on a headless backend, with helpers to run frames by hand.</summary>
 public sealed class HeadlessEngine : IDisposable
 {
+    private static int s_serial;
+    // Every private folder made in this process, removed again at exit: a process-wide default made during one
+    // engine's run may write into that engine's folders after it was disposed.
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> s_madeFolders = CleanedAtExit();
+    private readonly string? _privateFolders;
+
+    /// <summary>
+    /// Without user folders in <paramref name="options"/>, the runtime gets a private set in a temporary folder,
+    /// removed on dispose: nothing a headless run saves lands in the user's own folders.
+    /// </summary>
     public HeadlessEngine(int width = 750, int height = 1334, EngineOptions? options = null)
     {
         Backend = new HeadlessBackend(width, height);
-        Runtime = new EngineRuntime(Backend, options ?? new EngineOptions { RethrowExceptions = true });
+        options ??= new EngineOptions { RethrowExceptions = true };
+        if (options.Folders == null)
+        {
+            _privateFolders = Path.Combine(Path.GetTempPath(), $"headless-{Environment.ProcessId}-{Interlocked.Increment(ref s_serial)}");
+            options = options with { Folders = UserFolders.Under(_privateFolders) };
+            s_madeFolders.Enqueue(_privateFolders);
+        }
+        Runtime = new EngineRuntime(Backend, options);
     }
 
     public HeadlessBackend Backend { get; }
@@ -136,5 +156,32 @@ public sealed class HeadlessEngine : IDisposable
             Step(Math.Min(frameSeconds, Math.Max(target - Clock.RealTimeAsDouble + 1e-9, 1e-6)));
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (_privateFolders != null) Remove(_privateFolders);
+    }
+
+    private static System.Collections.Concurrent.ConcurrentQueue<string> CleanedAtExit()
+    {
+        var made = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            foreach (var folder in made) Remove(folder);
+        };
+        return made;
+    }
+
+    private static void Remove(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove {folder}: {ex.Message}");
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Murkveil.Engine.Physics2D;
 
@@ -30,11 +29,6 @@ public sealed class PhysicsWorld2D
 {
     public const int AllLayers = ~0;
 
-    /// <summary>Before-draw order of the contact pass: after tweens, before interface layout.</summary>
-    public const int ContactOrder = 0;
-
-    private static readonly ConditionalWeakTable<EngineRuntime, PhysicsWorld2D> s_worlds = new();
-
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _hits = new();
     private readonly List<Hit> _sorted = new();
@@ -46,12 +40,12 @@ public sealed class PhysicsWorld2D
     private readonly List<ITriggerContactHandler> _handlers = new();
     private int _nextSerial;
 
-    private PhysicsWorld2D(EngineRuntime runtime) => runtime.AddSystem(FramePhase.BeforeDraw, ContactOrder, UpdateContacts);
+    private PhysicsWorld2D(EngineRuntime runtime) => runtime.AddSystem(FrameOrder.Contacts, UpdateContacts);
 
     public static PhysicsWorld2D For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return s_worlds.GetValue(runtime, r => new PhysicsWorld2D(r));
+        return runtime.Systems.Get(static r => new PhysicsWorld2D(r));
     }
 
     public static PhysicsWorld2D Current => For(EngineRuntime.Current);

@@ -31,7 +31,7 @@ public sealed class ScenePointerRaycaster : Component, IScenePointerHandler
     public EngineObject? HitAt(Vector2 screenPoint)
     {
         if (EventCamera is not { } camera) return null;
-        var world = camera.ScreenToWorldOnPlane(PointerInput.ScreenToWindow(screenPoint, Runtime.Backend.Window.Height));
+        var world = camera.ScreenToWorldOnPlane(PointerSpace.ScreenToWindow(screenPoint, Runtime.Backend.Window.Height));
         return PhysicsWorld2D.For(Runtime).OverlapPoint(new Vector2(world.X, world.Y), LayerMask & camera.CullingMask)?.EngineObject;
     }
 

@@ -17,8 +17,10 @@ public sealed class Application
     internal Application(EngineRuntime runtime, EngineOptions options)
     {
         _runtime = runtime;
+        Name = options.ApplicationName;
         Version = options.Version;
         var env = options.Environment ?? Environment.GetEnvironmentVariable;
+        UserFolders = options.Folders ?? UserFolders.ForApplication(options.FolderName ?? options.ApplicationName.ToLowerInvariant(), env);
         SystemLocale = LocaleDetector.ReadLocale(env) ?? string.Empty;
         SystemLanguage = LocaleDetector.Detect(env);
         Platform = options.PlatformName ?? DefaultPlatformName();
@@ -31,7 +33,11 @@ public sealed class Application
     /// <summary>The application is quitting; raised once.</summary>
     public event Action? OnQuitting;
 
+    public string Name { get; }
     public string Version { get; }
+
+    /// <summary>Where this application keeps the player's data, logs and downloads.</summary>
+    public UserFolders UserFolders { get; }
     public string Platform { get; }
     public SystemLanguage SystemLanguage { get; }
 

@@ -4,15 +4,14 @@ using System.Numerics;
 namespace Murkveil.Engine;
 
 /// <summary>
-/// A shader program by name, with the values its properties take when a material does not set them. The
-/// desktop backend compiles the built-in shaders from its GLSL sources; a shader it does not know draws as the
-/// default sprite shader. Property names map to ids once per run (<see cref="PropertyToID"/>).
+/// A shader program by name, with the values its properties take when a material does not set them. Shaders
+/// other than the default are registered by the application (<see cref="Register"/>) with the GLSL of their
+/// fragment stage; the desktop backend compiles that, and a shader without one draws as the default sprite
+/// shader. Property names map to ids once per run (<see cref="PropertyToID"/>).
 /// </summary>
 public sealed class Shader
 {
     public const string DefaultName = "Sprites/Default";
-    public const string SaturateName = "Murkveil/Saturate";
-    public const string ShineName = "Murkveil/Shine";
 
     private static readonly ConcurrentDictionary<string, int> s_ids = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<int, string> s_names = new();
@@ -24,29 +23,21 @@ public sealed class Shader
     /// <summary>Texture times vertex colour times "_Color".</summary>
     public static readonly Shader Default = Register(new Shader(DefaultName));
 
-    /// <summary>The default look blended towards grey: "_SaturateCoefficient" 1 is full colour, 0 is grey.</summary>
-    public static readonly Shader Saturate = Register(new Shader(SaturateName).WithDefault("_SaturateCoefficient", 1f));
-
-    /// <summary>
-    /// A shine band swept across a sprite. "_OFFSET" is (scale x, scale y, horizontal offset, vertical offset) of the
-    /// band in repeats of "_ShineSize" world units, measured from "_RootPosition"; the band shows where its
-    /// coordinate lies in 0..1, so a huge offset hides it. It reads world positions, so any placement of the part
-    /// ("_Position", "_Rotation", "_Scale" are fed too) is already in them.
-    /// </summary>
-    public static readonly Shader Shine = Register(new Shader(ShineName, usesWorldPosition: true)
-        .WithDefault("_OFFSET", new Vector4(1f, 1f, 1f, 0f))
-        .WithDefault("_ShineSize", 5.12f)
-        .WithDefault("_ShineColor", new Color(1f, 1f, 1f, 0.85f))
-        .WithDefault("_RootPosition", new Vector4(0f, 0f, 0f, 1f)));
-
-    public Shader(string name, bool usesWorldPosition = false)
+    public Shader(string name, bool usesWorldPosition = false, string? fragmentSource = null)
     {
         Name = string.IsNullOrEmpty(name) ? throw new ArgumentException("A shader needs a name.", nameof(name)) : name;
         UsesWorldPosition = usesWorldPosition;
+        FragmentSource = fragmentSource;
         _defaults.Set(PropertyToID("_Color"), PropertyKind.Color, new Vector4(1f, 1f, 1f, 1f));
     }
 
     public string Name { get; }
+
+    /// <summary>
+    /// GLSL 330 of the fragment stage, without the version line: the backend puts its shared part in front
+    /// (<c>baseColor()</c>, <c>keptByMask()</c>, <c>worldPos</c>, <c>finalColor</c>). Null draws as the default.
+    /// </summary>
+    public string? FragmentSource { get; }
 
     /// <summary>The shader reads world positions: its batches carry the camera's pixel-to-world mapping.</summary>
     public bool UsesWorldPosition { get; }
@@ -71,7 +62,7 @@ public sealed class Shader
         return this;
     }
 
-    /// <summary>A registered shader by name (the built-ins and any registered by content), or null.</summary>
+    /// <summary>A registered shader by name (the default and any the application registered), or null.</summary>
     public static Shader? Find(string name) => s_shaders.TryGetValue(name, out var s) ? s : null;
 
     public static Shader Register(Shader shader)

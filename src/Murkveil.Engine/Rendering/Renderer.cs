@@ -35,7 +35,7 @@ public abstract class Renderer : Component
 
     public string SortingLayerName { get; set; } = SortingLayers.Default;
     public int SortingOrder { get; set; }
-    public int SortingLayerValue => SortingLayers.ValueOf(SortingLayerName);
+    public int SortingLayerValue => SortingLayers.For(Runtime).ValueOf(SortingLayerName);
     public SpriteMaskInteraction MaskInteraction { get; set; }
 
     /// <summary>The box in world units that what it draws fills.</summary>

@@ -1,21 +1,16 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Murkveil.Engine;
 
 /// <summary>
-/// The scene's drawing: an engine system of the drawing phase (order <see cref="DrawOrder"/>, before the
-/// interface canvases at 1000 and above) that draws every enabled camera by depth. Each camera clears its
+/// The scene's drawing: an engine system of the drawing phase (<see cref="FrameOrder.SceneDraw"/>, before the
+/// interface canvases) that draws every enabled camera by depth. Each camera clears its
 /// viewport, takes the enabled renderers on its culling layers whose bounds it sees, sorts them by sorting
 /// layer, order in layer, then depth (farther first) with sorting groups kept together, and emits them into the
 /// runtime's draw list. Made for a runtime when its first camera, renderer or mask is enabled.
 /// </summary>
 public sealed class SceneRenderer
 {
-    public const int DrawOrder = 0;
-
-    private static readonly ConditionalWeakTable<EngineRuntime, SceneRenderer> s_renderers = new();
-
     private readonly EngineRuntime _runtime;
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
@@ -29,12 +24,12 @@ public sealed class SceneRenderer
     {
         _runtime = runtime;
         _context = new RenderContext(runtime.DrawList);
-        runtime.AddSystem(FramePhase.Draw, DrawOrder, Draw);
+        runtime.AddSystem(FrameOrder.SceneDraw, Draw);
     }
 
-    public static SceneRenderer For(EngineRuntime runtime) => s_renderers.GetValue(runtime, r => new SceneRenderer(r));
+    public static SceneRenderer For(EngineRuntime runtime) => runtime.Systems.Get(static r => new SceneRenderer(r));
 
-    public static SceneRenderer? Existing(EngineRuntime runtime) => s_renderers.TryGetValue(runtime, out var s) ? s : null;
+    public static SceneRenderer? Existing(EngineRuntime runtime) => runtime.Systems.Find<SceneRenderer>();
 
     /// <summary>How many renderers the last frame drew (all cameras together).</summary>
     public int LastDrawnCount { get; private set; }
@@ -143,13 +138,14 @@ public sealed class SceneRenderer
         var view = camera.WorldViewRect;
         var cameraZ = camera.Transform.Position.Z;
         var mask = camera.CullingMask;
+        var layers = SortingLayers.For(_runtime);
         _items.Clear();
         foreach (var r in _renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
             if ((mask & (1 << (r.EngineObject.Layer & 31))) == 0) continue;
             if (!r.Bounds.Intersects2D(view)) continue;
-            _items.Add(MakeItem(r, cameraZ));
+            _items.Add(MakeItem(r, cameraZ, layers));
         }
         _items.Sort(DrawItemComparer.Instance);
         _context.Begin(camera);
@@ -190,17 +186,17 @@ public sealed class SceneRenderer
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        return DrawItemComparer.Instance.Compare(MakeItem(a, 0f), MakeItem(b, 0f));
+        return DrawItemComparer.Instance.Compare(MakeItem(a, 0f, SortingLayers.For(a.Runtime)), MakeItem(b, 0f, SortingLayers.For(b.Runtime)));
     }
 
-    private static DrawItem MakeItem(Renderer r, float cameraZ)
+    private static DrawItem MakeItem(Renderer r, float cameraZ, SortingLayers layers)
     {
         var depth = r.Transform.Position.Z - cameraZ;
         var group = r.OutermostSortingGroup;
         var item = new DrawItem
         {
             Renderer = r,
-            Layer = r.SortingLayerValue,
+            Layer = layers.ValueOf(r.SortingLayerName),
             Order = r.SortingOrder,
             Depth = depth,
             Serial = r._serial,
@@ -213,7 +209,7 @@ public sealed class SceneRenderer
         }
         else
         {
-            item.OuterLayer = SortingLayers.ValueOf(group.SortingLayerName);
+            item.OuterLayer = layers.ValueOf(group.SortingLayerName);
             item.OuterOrder = group.SortingOrder;
             item.OuterDepth = group.Transform.Position.Z - cameraZ;
             item.Group = group.EngineObject.InstanceId;

@@ -1,31 +1,40 @@
 namespace Murkveil.Engine;
 
 /// <summary>
-/// The game's sorting layers, from back to front. Renderers draw by sorting layer first, then by order in
+/// The sorting layers of one runtime, from back to front. Renderers draw by sorting layer first, then by order in
 /// layer, then by depth (farther first). A name that is not defined sorts as "Default".
 /// </summary>
-public static class SortingLayers
+public sealed class SortingLayers
 {
     public const string Default = "Default";
     public const string UI = "UI";
 
-    private static string[] s_names = { "Background", Default, "Foreground", UI };
+    private string[] _names = { "Background", Default, "Foreground", UI };
 
-    public static IReadOnlyList<string> Names => s_names;
+    private SortingLayers() { }
+
+    /// <summary>The sorting layers of a runtime.</summary>
+    public static SortingLayers For(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Systems.Get(static _ => new SortingLayers());
+    }
+
+    public IReadOnlyList<string> Names => _names;
 
     /// <summary>Replaces the list (back to front); "Default" is added at the back when missing.</summary>
-    public static void Define(params string[] backToFront)
+    public void Define(params string[] backToFront)
     {
         ArgumentNullException.ThrowIfNull(backToFront);
         var list = backToFront.Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
         if (!list.Contains(Default)) list.Insert(0, Default);
-        s_names = list.ToArray();
+        _names = list.ToArray();
     }
 
     /// <summary>The layer's place from the back; unknown names take the place of "Default".</summary>
-    public static int ValueOf(string? name)
+    public int ValueOf(string? name)
     {
-        var names = s_names;
+        var names = _names;
         if (name != null)
             for (var i = 0; i < names.Length; i++)
                 if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;

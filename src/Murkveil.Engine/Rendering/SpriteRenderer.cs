@@ -180,8 +180,9 @@ public sealed class SpriteMask : Component
         if (!ReferenceEquals(SortingGroup.OutermostOf(Transform), renderer.OutermostSortingGroup)) return false;
         if (!IsCustomRange) return true;
         var value = (renderer.SortingLayerValue, renderer.SortingOrder);
-        var back = (SortingLayers.ValueOf(BackSortingLayerName), BackSortingOrder);
-        var front = (SortingLayers.ValueOf(FrontSortingLayerName), FrontSortingOrder);
+        var layers = SortingLayers.For(Runtime);
+        var back = (layers.ValueOf(BackSortingLayerName), BackSortingOrder);
+        var front = (layers.ValueOf(FrontSortingLayerName), FrontSortingOrder);
         return value.CompareTo(back) > 0 && value.CompareTo(front) <= 0;
     }
 

@@ -19,7 +19,8 @@ public enum ProfileLockState
 /// </summary>
 public sealed class ProfileLock : IDisposable
 {
-    public const string FileName = "murkveil.lock";
+    /// <summary>The lock file's name when the application names none.</summary>
+    public const string FileName = "profile.lock";
 
     private FileStream? _stream;
 
@@ -37,11 +38,13 @@ public sealed class ProfileLock : IDisposable
     /// <summary>Why the lock could not be taken, for the log; null when it was.</summary>
     public string? Problem { get; }
 
-    /// <summary>Takes the lock in the folder without waiting.</summary>
-    public static ProfileLock Acquire(string folder)
+    /// <summary>Takes the lock (a file of the given name) in the folder without waiting.</summary>
+    public static ProfileLock Acquire(string folder, string fileName = FileName)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var path = Path.Combine(folder, FileName);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        if (Path.GetFileName(fileName) != fileName) throw new ArgumentException($"\"{fileName}\" is not a file name.", nameof(fileName));
+        var path = Path.Combine(folder, fileName);
         try
         {
             Directory.CreateDirectory(folder);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 
 namespace Murkveil.Engine.Text;
@@ -17,8 +16,6 @@ public sealed class FontLibrary
     /// <summary>The largest atlas (glyphs × pixel height²) filled ahead of use; bigger sizes fill as drawn.</summary>
     public const long PreloadPixelBudget = 6_000_000;
 
-    private static readonly ConditionalWeakTable<EngineRuntime, FontLibrary> s_libraries = new();
-
     private readonly ResourceStore _resources;
     private readonly Dictionary<string, Font?> _faces = new(StringComparer.OrdinalIgnoreCase);
     private FontsConfig? _config;
@@ -26,7 +23,7 @@ public sealed class FontLibrary
 
     public FontLibrary(ResourceStore resources) => _resources = resources ?? throw new ArgumentNullException(nameof(resources));
 
-    public static FontLibrary For(EngineRuntime runtime) => s_libraries.GetValue(runtime, r => new FontLibrary(r.Resources));
+    public static FontLibrary For(EngineRuntime runtime) => runtime.Systems.Get(static r => new FontLibrary(r.Resources));
 
     /// <summary>The font labels use when they name none (the current language's face).</summary>
     public Font? Current

@@ -18,10 +18,10 @@ public interface IGlyphRasterizer
     RasterGlyph?[] Rasterize(FontFile font, int pixelHeight, IReadOnlyList<int> codepoints);
 }
 
-/// <summary>The rasterizer text uses (set by the backend at start; tests may set their own).</summary>
+/// <summary>The rasterizer text uses: the current runtime's backend's (<see cref="IEngineBackend.GlyphRasterizer"/>).</summary>
 public static class GlyphRasterizer
 {
-    public static IGlyphRasterizer? Default { get; set; }
+    public static IGlyphRasterizer? Current => EngineRuntime.CurrentOrNull?.Backend.GlyphRasterizer;
 }
 
 /// <summary>Where a glyph lies in an atlas page, in pixels, and how its bitmap sits on the baseline.</summary>
@@ -74,7 +74,7 @@ public sealed class GlyphAtlas : IDisposable
         foreach (var c in codepoints)
             if (!_glyphs.ContainsKey(c) && _font.HasGlyph(c) && queued.Add(c)) missing.Add(c);
         if (missing.Count == 0) return;
-        var rasterizer = GlyphRasterizer.Default;
+        var rasterizer = GlyphRasterizer.Current;
         if (rasterizer == null)
         {
             foreach (var c in missing) _glyphs[c] = null;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Murkveil.Engine.Tweening;
 
 /// <summary>
@@ -9,11 +7,6 @@ namespace Murkveil.Engine.Tweening;
 /// </summary>
 internal sealed class TweenManager
 {
-    /// <summary>Before every layout or drawing system of the before-draw phase.</summary>
-    public const int SystemOrder = int.MinValue;
-
-    private static readonly ConditionalWeakTable<EngineRuntime, TweenManager> s_managers = new();
-
     private readonly EngineRuntime _runtime;
     private readonly List<Tween> _tweens = new();
     private List<Exception>? _errors;
@@ -22,12 +15,12 @@ internal sealed class TweenManager
     private TweenManager(EngineRuntime runtime)
     {
         _runtime = runtime;
-        runtime.AddSystem(FramePhase.BeforeDraw, SystemOrder, Update);
+        runtime.AddSystem(FrameOrder.Tweens, Update);
     }
 
-    public static TweenManager For(EngineRuntime runtime) => s_managers.GetValue(runtime, r => new TweenManager(r));
+    public static TweenManager For(EngineRuntime runtime) => runtime.Systems.Get(static r => new TweenManager(r));
 
-    public static TweenManager? Existing(EngineRuntime runtime) => s_managers.TryGetValue(runtime, out var m) ? m : null;
+    public static TweenManager? Existing(EngineRuntime runtime) => runtime.Systems.Find<TweenManager>();
 
     public int ActiveCount
     {

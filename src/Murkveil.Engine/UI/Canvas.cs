@@ -31,25 +31,35 @@ public interface ICanvasCamera
 }
 
 /// <summary>
-/// Where canvases without a camera of their own find the scene's main camera. By default that is the engine's
-/// main camera (<see cref="Camera.Main"/>, the enabled camera tagged "MainCamera"); a tool or test may put another
-/// provider in its place, and null means no scene camera at all.
+/// Where the canvases of one runtime without a camera of their own find the scene's main camera. By default that
+/// is the engine's main camera (<see cref="Camera.Main"/>, the enabled camera tagged "MainCamera"); a tool or test
+/// may put another provider in its place for its runtime, and null means no scene camera at all.
 /// </summary>
-public static class CanvasCameras
+public sealed class CanvasCameras
 {
     private static readonly Func<ICanvasCamera?> s_engineMain = () => FromEngine(EngineRuntime.CurrentOrNull);
 
-    public static Func<ICanvasCamera?>? MainProvider { get; set; } = s_engineMain;
+    private CanvasCameras() { }
+
+    /// <summary>The canvas cameras of a runtime.</summary>
+    public static CanvasCameras For(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Systems.Get(static _ => new CanvasCameras());
+    }
+
+    public Func<ICanvasCamera?>? MainProvider { get; set; } = s_engineMain;
 
     /// <summary>The engine's own provider, for putting it back after replacing it.</summary>
     public static Func<ICanvasCamera?> EngineMainProvider => s_engineMain;
 
-    public static ICanvasCamera? Main => MainProvider?.Invoke();
+    /// <summary>The main camera for canvases of the current runtime.</summary>
+    public static ICanvasCamera? Main => EngineRuntime.CurrentOrNull is { } runtime ? MainFor(runtime) : null;
 
     /// <summary>The main camera for canvases of a given runtime (the engine provider asks that runtime, not the current one).</summary>
     public static ICanvasCamera? MainFor(EngineRuntime runtime)
     {
-        var provider = MainProvider;
+        var provider = For(runtime).MainProvider;
         if (provider == null) return null;
         return ReferenceEquals(provider, s_engineMain) ? FromEngine(runtime) : provider();
     }
@@ -155,7 +165,15 @@ public sealed class Canvas : Component
 public sealed class CanvasScaler : Component
 {
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(750f, 1334f);
+    private Vector2? _referenceResolution;
+
+    /// <summary>The design size fitted to the window: the runtime's <see cref="EngineOptions.DesignSize"/> unless set here.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution ?? (_owner?.Runtime ?? EngineRuntime.CurrentOrNull)?.Options.DesignSize ?? Vector2.Zero;
+        set => _referenceResolution = value;
+    }
+
     public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.Expand;
 
     /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 matches width, 1 height, between blends.</summary>

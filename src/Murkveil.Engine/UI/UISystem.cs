@@ -1,25 +1,14 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Murkveil.Engine.UI;
 
 /// <summary>
 /// The interface machinery of one runtime, installed on first use: pointer routing in the input phase
-/// (<see cref="InputOrder"/>), canvas scaling and layout before drawing, and the canvases' drawing at
-/// <see cref="DrawOrder"/> (after the scene cameras, which draw at lower orders).
+/// (<see cref="FrameOrder.InterfaceInput"/>), canvas scaling and layout before drawing, and the canvases' drawing at
+/// <see cref="FrameOrder.InterfaceDraw"/> (after the scene cameras, which draw at lower orders).
 /// </summary>
 public sealed class UISystem
 {
-    public const int InputOrder = 100;
-
-    /// <summary>Input systems of the scene run after this order and see what the interface took.</summary>
-    public const int SceneInputOrder = 200;
-
-    public const int LayoutOrder = 1000;
-    public const int DrawOrder = 1000;
-
-    private static readonly ConditionalWeakTable<EngineRuntime, UISystem> s_systems = new();
-
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly HashSet<RectTransform> _dirtyLayouts = new(ReferenceEqualityComparer.Instance);
@@ -40,15 +29,15 @@ public sealed class UISystem
     {
         _runtime = runtime;
         Events = new EventSystem(this, runtime);
-        runtime.AddSystem(FramePhase.Input, InputOrder, Events.Process);
-        runtime.AddSystem(FramePhase.BeforeDraw, LayoutOrder, BeforeDraw);
-        runtime.AddSystem(FramePhase.Draw, DrawOrder, Draw);
+        runtime.AddSystem(FrameOrder.InterfaceInput, Events.Process);
+        runtime.AddSystem(FrameOrder.Layout, BeforeDraw);
+        runtime.AddSystem(FrameOrder.InterfaceDraw, Draw);
     }
 
     public static UISystem For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return s_systems.GetValue(runtime, r => new UISystem(r));
+        return runtime.Systems.Get(static r => new UISystem(r));
     }
 
     public static UISystem Current => For(EngineRuntime.Current);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Murkveil.Engine;
 using Murkveil.Localization;
+using Murkveil.Sdk;
 using Murkveil.Services;
 using Murkveil.UI;
 
@@ -58,7 +59,8 @@ public sealed class Bootstrapper : Component
         // The language is chosen before the first window is built, so every label starts in its face.
         LocaleService.For(Runtime);
 
-        _gameRoot = new GameRoot(_networkStatusProvider);
+        // The one place where the desktop's stand-ins for the outside services are chosen.
+        _gameRoot = new GameRoot(_networkStatusProvider, OutsideServices.Desktop());
         _gameRoot.OnInitialized += _gameRoot.Run;
         _gameRoot.Initialize();
     }

@@ -11,16 +11,13 @@ using Murkveil.Engine;
 using Murkveil.GameFSM;
 using Murkveil.GamePlay;
 using Murkveil.Notifications;
+using Murkveil.Sdk;
 using Murkveil.Services;
 using Murkveil.Store;
 using Murkveil.TimersManager;
 using Murkveil.UI;
 using Murkveil.UI.Gdpr;
-using Murkveil.UI.Intro;
-using Murkveil.UI.Loading;
-using Murkveil.UI.Logo;
 using Murkveil.UI.Placeholder;
-using Murkveil.UI.Preloader;
 
 namespace Murkveil;
 
@@ -38,52 +35,27 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     public const string LevelsRegisterPath = "Configs/LevelsRegister";
     public const string ProductsConfigPath = "Configs/Store/ProductsConfig";
 
-    // One per service, each set once during Initialize and kept for the run.
-    private IConsentService? _consentService;
-    private ILevelLaunchResultService? _launchResultService;
-    private ISettingsService? _settingsService;
-    private TechAnalyticHandler? _techAnalyticHandler;
     private readonly INetworkStatusProvider? _networkStatusProvider;
-    private CheckTimeSyncAndInetConnectionService? _checkTimeSyncAndInetConnectionService;
-    private INtpDateTimeService? _ntpDateTimeService;
-    private IGalleryNotificationService? _galleryNotificationService;
-    private IAdsManager? _adsManager;
-    private IAnalytics? _analytics;
-    private IApplication? _application;
-    private AudioManager? _audioManager;
-    private ICoroutine? _coroutine;
+    private readonly OutsideServices _outside;
+    private GameServices? _services;
     private GameFsm? _fsm;
-    private EngineObject? _appObject;
-    private IGamePlayConfig? _gamePlayConfig;
-    private ILevelsProgress? _levelsProgress;
-    private IGiftBoxProgress? _giftBoxProgress;
-    private LevelsRegister? _levelsRegister;
-    private IPauseHandler? _pauseHandler;
-    private ProductsConfig? _productsConfig;
-    private IResourcesManager? _resourcesManager;
-    private ISaveService? _saveService;
-    private ITickable? _tickable;
-    private IStartGameHandler? _startGameHandler;
-    private Storages? _storages;
-    private IShopService? _shopService;
-    private IDailyRewardService? _dailyRewardService;
-    private IDailyLevelsProgress? _dailyLevelsProgress;
-    private ITimeline? _timeline;
-    private IInAppService? _inAppService;
-    private ICalendarDailyService? _calendarDailyService;
-    private ITimersService? _timersService;
-    private UIManager? _uiManager;
-    private IPreloaderService? _preloaderService;
-    private UIRoot? _uiRoot;
-    private IUserProfile? _userProfile;
-    private ISendAnalyticsService? _analyticsService;
     private bool _isFirstLaunch;
 
     private readonly List<string> _constructionLog = new();
     private readonly List<string> _windowLog = new();
 
     /// <summary>Takes the network status provider the bootstrap made first; a missing one fails in the services that need it.</summary>
-    public GameRoot(INetworkStatusProvider? networkStatusProvider) => _networkStatusProvider = networkStatusProvider;
+    public GameRoot(INetworkStatusProvider? networkStatusProvider) : this(networkStatusProvider, OutsideServices.Desktop())
+    {
+    }
+
+    /// <summary>With the outside services to talk to: the desktop's stand-ins, or a test's fakes.</summary>
+    public GameRoot(INetworkStatusProvider? networkStatusProvider, OutsideServices outsideServices)
+    {
+        ArgumentNullException.ThrowIfNull(outsideServices);
+        _networkStatusProvider = networkStatusProvider;
+        _outside = outsideServices;
+    }
 
     /// <summary>Every service and window controller exists; none is initialised yet.</summary>
     public event Action? OnInitializationStarted;
@@ -100,23 +72,26 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     /// <summary>Seconds played, from the preferences.</summary>
     public int SessionTime => Prefs.GetInt(SessionTimeKey);
 
-    public IPauseHandler PauseHandler => _pauseHandler ?? throw NotInitialized();
-    public IGamePlayConfig GamePlayConfig => _gamePlayConfig ?? throw NotInitialized();
-    public IUserProfile UserProfile => _userProfile ?? throw NotInitialized();
-    public IApplication Application => _application ?? throw NotInitialized();
-    public ITickable Tickable => _tickable ?? throw NotInitialized();
-    public ITimeline Timeline => _timeline ?? throw NotInitialized();
-    public ICoroutine Coroutine => _coroutine ?? throw NotInitialized();
-    public EngineObject AppObject => _appObject ?? throw NotInitialized();
-    public Storages Storages => _storages ?? throw NotInitialized();
-    public LevelsRegister LevelsRegister => _levelsRegister ?? throw NotInitialized();
-    public IConsentService ConsentService => _consentService ?? throw NotInitialized();
-    public IAdsManager AdsManager => _adsManager ?? throw NotInitialized();
-    public UIManager UIManager => _uiManager ?? throw NotInitialized();
-    public UIRoot UIRoot => _uiRoot ?? throw NotInitialized();
+    /// <summary>Every service of the run, once <see cref="Initialize"/> has built them.</summary>
+    public GameServices Services => _services ?? throw NotInitialized();
+
+    public IPauseHandler PauseHandler => Services.PauseHandler;
+    public IGamePlayConfig GamePlayConfig => Services.GamePlayConfig;
+    public IUserProfile UserProfile => Services.UserProfile;
+    public IApplication Application => Services.Application;
+    public ITickable Tickable => Services.Tickable;
+    public ITimeline Timeline => Services.Timeline;
+    public ICoroutine Coroutine => Services.Coroutine;
+    public EngineObject AppObject => Services.AppObject;
+    public Storages Storages => Services.Storages;
+    public LevelsRegister LevelsRegister => Services.LevelsRegister;
+    public IConsentService ConsentService => Services.ConsentService;
+    public IAdsManager AdsManager => Services.AdsManager;
+    public UIManager UIManager => Services.UIManager;
+    public UIRoot UIRoot => Services.UIRoot;
     public IFSM Fsm => _fsm ?? throw NotInitialized();
-    public ISendAnalyticsService AnalyticsService => _analyticsService ?? throw NotInitialized();
-    public IInAppService InAppService => _inAppService ?? throw NotInitialized();
+    public ISendAnalyticsService AnalyticsService => Services.AnalyticsService;
+    public IInAppService InAppService => Services.InAppService;
 
     /// <summary>No player record was stored when the game started.</summary>
     public bool IsFirstLaunch => _isFirstLaunch;
@@ -131,108 +106,151 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     {
         _isFirstLaunch = !ProfileStorage.HasProgress;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        CreateInapp();
-        Create();
+        var (productsConfig, inAppService) = CreateInapp();
+        var s = _services = Create(productsConfig, inAppService);
         OnInitializationStarted?.Invoke();
-        _storages!.Initialize();
-        _userProfile!.Update(UserProfileEntityType.UserInventory, _gamePlayConfig!.SavedTimeUid,
+        s.Storages.Initialize();
+        s.UserProfile.Update(UserProfileEntityType.UserInventory, s.GamePlayConfig.SavedTimeUid,
             Utils.ConvertToUnixTimestamp(DateTime.Now), false);
-        InitApplication();
-        _inAppService!.Initialize(_productsConfig!, _networkStatusProvider!);
-        _audioManager!.Initialize();
-        InitializeCamera();
-        InitializeFSM();
-        _pauseHandler!.OnPaused += PausedHandler;
-        _ntpDateTimeService!.Initialize();
-        _timersService!.Initialize();
-        _uiManager!.OnOpeningFinished += WindowOpeningFinishedHandler;
-        TechData();
+        InitApplication(s);
+        s.InAppService.Initialize(s.ProductsConfig, s.NetworkStatusProvider);
+        s.AudioManager.Initialize();
+        InitializeCamera(s.UIRoot);
+        _fsm = InitializeFSM(s);
+        s.PauseHandler.OnPaused += PausedHandler;
+        s.NtpDateTimeService.Initialize();
+        s.TimersService.Initialize();
+        s.UIManager.OnOpeningFinished += WindowOpeningFinishedHandler;
+        TechData(s);
         OnInitialized?.Invoke();
     }
 
-    private void CreateInapp()
+    private (ProductsConfig, InAppService) CreateInapp()
     {
-        _productsConfig = Resources.Load<ProductsConfig>(ProductsConfigPath);
+        var productsConfig = Resources.Load<ProductsConfig>(ProductsConfigPath)!;
         // Kept across scene loads like every other service.
         var obj = new EngineObject(Store.InAppService.ObjectName) { KeepAlive = true };
-        _inAppService = obj.AddComponent<InAppService>();
+        var inAppService = obj.AddComponent<InAppService>();
+        inAppService.AttributionSdk = _outside.Attribution;
+        inAppService.CreatePurchasingService = _outside.Store;
+        return (productsConfig, inAppService);
     }
 
-    private void Create()
+    /// <summary>Builds the services in their fixed order: each receives only what was built before it.</summary>
+    private GameServices Create(ProductsConfig productsConfig, IInAppService inAppService)
     {
         var runtime = EngineRuntime.Current;
         ViewRegistry.RegisterAll(runtime.Resources);
+        var network = _networkStatusProvider!;
 
-        _launchResultService = Built(new LevelLaunchResult());
-        _pauseHandler = Built(new PauseHandler());
-        _gamePlayConfig = Built(Resources.Load<GamePlayConfig>(GamePlayConfigPath)!, "GamePlayConfig");
-        _userProfile = Built(new UserProfile());
-        _levelsProgress = Built(new LevelsProgress());
-        _giftBoxProgress = Built(new GiftBoxProgress());
+        var launchResultService = Built(new LevelLaunchResult());
+        var pauseHandler = Built(new PauseHandler());
+        var gamePlayConfig = Built(Resources.Load<GamePlayConfig>(GamePlayConfigPath)!, "GamePlayConfig");
+        var userProfile = Built(new UserProfile());
+        var levelsProgress = Built(new LevelsProgress());
+        var giftBoxProgress = Built(new GiftBoxProgress());
 
-        _appObject = new EngineObject(AppObjectName) { KeepAlive = true };
-        _application = Built(_appObject.AddComponent<App>());
-        _tickable = Built(_appObject.AddComponent<Tickable>());
-        _timeline = Built(_appObject.AddComponent<Timeline>());
-        _coroutine = Built(_appObject.AddComponent<CoroutineEngine>());
+        var appObject = new EngineObject(AppObjectName) { KeepAlive = true };
+        var application = Built(appObject.AddComponent<App>());
+        var tickable = Built(appObject.AddComponent<Tickable>());
+        var timeline = Built(appObject.AddComponent<Timeline>());
+        var coroutine = Built(appObject.AddComponent<CoroutineEngine>());
 
-        _ntpDateTimeService = Built(new NtpDateTimeService(_userProfile, _gamePlayConfig));
-        _checkTimeSyncAndInetConnectionService = Built(new CheckTimeSyncAndInetConnectionService(_ntpDateTimeService, _networkStatusProvider!));
-        _resourcesManager = Built(new ResourcesManager(_networkStatusProvider!));
+        var ntpDateTimeService = Built(new NtpDateTimeService(userProfile, gamePlayConfig));
+        var checkTimeSync = Built(new CheckTimeSyncAndInetConnectionService(ntpDateTimeService, network));
+        var resourcesManager = Built(new ResourcesManager(network));
 
-        _uiRoot = Built(_resourcesManager.FromComponentInNewPrefabResource<UIRoot>(RootTemplates.UIRootPath));
-        var commandQueue = Built(_uiRoot.EngineObject.AddComponent(new CommandQueue()));
-        var layers = Built(_resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(RootTemplates.LayersPath));
-        _uiManager = Built(new UIManager(_resourcesManager, layers, commandQueue));
-        var gdprProvider = Built(new GDPRProvider(_uiManager));
-        _consentService = Built(new ConsentService(gdprProvider, _networkStatusProvider!));
-        _consentService.SetMode(ConsentServiceMode.GDPROnly);
-        _analyticsService = Built(new SendAnalyticsService(_consentService));
-        _analytics = Built(new Analytics.Analytics(_resourcesManager, _analyticsService, this, _application, _userProfile,
-            _gamePlayConfig, _inAppService!));
-        _adsManager = Built(new AdsManager(_consentService, _analytics, _userProfile, _gamePlayConfig));
+        var uiRoot = Built(resourcesManager.FromComponentInNewPrefabResource<UIRoot>(RootTemplates.UIRootPath));
+        var commandQueue = Built(uiRoot.EngineObject.AddComponent(new CommandQueue()));
+        var layers = Built(resourcesManager.FromComponentInNewPrefabResource<GUILayerHolder>(RootTemplates.LayersPath));
+        var uiManager = Built(new UIManager(resourcesManager, layers, commandQueue));
+        var gdprProvider = Built(new GDPRProvider(uiManager));
+        var consentService = Built(new ConsentService(gdprProvider, network, _outside.Consent, () => DateTime.Now));
+        consentService.SetMode(ConsentServiceMode.GDPROnly);
+        var analyticsService = Built(new SendAnalyticsService(consentService, _outside.Analytics));
+        var analytics = Built(new Analytics.Analytics(resourcesManager, analyticsService, this, application, userProfile,
+            gamePlayConfig, inAppService));
+        var adsSettings = AdsSettings.Load();
+        var adsManager = Built(new AdsManager(consentService, analytics, userProfile, gamePlayConfig, adsSettings,
+            _outside.Ads(adsSettings)));
 
-        _saveService = Built(new SaveService(_application));
-        _dailyLevelsProgress = Built(new DailyLevelsProgress());
-        _storages = Built(new Storages(_userProfile, _levelsProgress, _giftBoxProgress, _dailyLevelsProgress, _saveService));
-        _audioManager = Built(new AudioManager(_coroutine, _resourcesManager, _gamePlayConfig, _userProfile));
-        _levelsRegister = Built(Resources.Load<LevelsRegister>(LevelsRegisterPath)!, "LevelsRegister");
-        _uiRoot.AttachLayers(layers.Transform);
+        var saveService = Built(new SaveService(application));
+        var dailyLevelsProgress = Built(new DailyLevelsProgress());
+        var storages = Built(new Storages(userProfile, levelsProgress, giftBoxProgress, dailyLevelsProgress, saveService));
+        var audioManager = Built(new AudioManager(coroutine, resourcesManager, gamePlayConfig, userProfile));
+        var levelsRegister = Built(Resources.Load<LevelsRegister>(LevelsRegisterPath)!, "LevelsRegister");
+        uiRoot.AttachLayers(layers.Transform);
         Done("AttachLayers");
 
-        _preloaderService = Built(new PreloaderService(_uiManager));
-        _shopService = Built(new ShopService(_analytics, _userProfile, _uiManager, _gamePlayConfig));
+        var preloaderService = Built(new PreloaderService(uiManager));
+        var shopService = Built(new ShopService(analytics, userProfile, uiManager, gamePlayConfig));
         // Purchases paid in an earlier run that ended before the game took them are granted through the shop.
-        _ = new UnattendedPurchaseGrant(_inAppService!, _shopService);
-        _timersService = Built(new TimersService(_ntpDateTimeService, _shopService, _gamePlayConfig, _userProfile, _application, _pauseHandler));
+        _ = new UnattendedPurchaseGrant(inAppService, shopService);
+        var timersService = Built(new TimersService(ntpDateTimeService, shopService, gamePlayConfig, userProfile, application, pauseHandler));
         // Until the level start handler is in the game, a level start leads to the menu state.
-        _startGameHandler = new PendingStartGameHandler(() => _fsm);
-        _dailyRewardService = Built(new DailyRewardService());
-        _calendarDailyService = Built(new CalendarDailyService(_giftBoxProgress, _dailyLevelsProgress, _ntpDateTimeService, _gamePlayConfig));
-        _galleryNotificationService = Built(new GalleryNotificationService());
-        _consentService.OnConsentRequestComplete += ConsentRequestCompleteHandler;
+        var startGameHandler = new PendingStartGameHandler(() => _fsm);
+        var dailyRewardService = Built(new DailyRewardService());
+        var calendarDailyService = Built(new CalendarDailyService(giftBoxProgress, dailyLevelsProgress, ntpDateTimeService, gamePlayConfig));
+        var galleryNotificationService = Built(new GalleryNotificationService());
+        consentService.OnConsentRequestComplete += ConsentRequestCompleteHandler;
         Done("ConsentRequestCompleteHandler");
-        _techAnalyticHandler = Built(new TechAnalyticHandler(this, _analytics, _analyticsService));
-        _settingsService = Built(new SettingsService(_gamePlayConfig, _userProfile, _analytics));
-        AddWindows();
+        var techAnalyticHandler = Built(new TechAnalyticHandler(this, analytics, analyticsService));
+        var settingsService = Built(new SettingsService(gamePlayConfig, userProfile, analytics));
+
+        var services = new GameServices
+        {
+            NetworkStatusProvider = network,
+            ProductsConfig = productsConfig,
+            InAppService = inAppService,
+            LaunchResultService = launchResultService,
+            PauseHandler = pauseHandler,
+            GamePlayConfig = gamePlayConfig,
+            UserProfile = userProfile,
+            LevelsProgress = levelsProgress,
+            GiftBoxProgress = giftBoxProgress,
+            AppObject = appObject,
+            Application = application,
+            Tickable = tickable,
+            Timeline = timeline,
+            Coroutine = coroutine,
+            NtpDateTimeService = ntpDateTimeService,
+            CheckTimeSyncAndInetConnectionService = checkTimeSync,
+            ResourcesManager = resourcesManager,
+            UIRoot = uiRoot,
+            UIManager = uiManager,
+            ConsentService = consentService,
+            AnalyticsService = analyticsService,
+            Analytics = analytics,
+            AdsManager = adsManager,
+            SaveService = saveService,
+            DailyLevelsProgress = dailyLevelsProgress,
+            Storages = storages,
+            AudioManager = audioManager,
+            LevelsRegister = levelsRegister,
+            PreloaderService = preloaderService,
+            ShopService = shopService,
+            TimersService = timersService,
+            StartGameHandler = startGameHandler,
+            DailyRewardService = dailyRewardService,
+            CalendarDailyService = calendarDailyService,
+            GalleryNotificationService = galleryNotificationService,
+            TechAnalyticHandler = techAnalyticHandler,
+            SettingsService = settingsService,
+        };
+        AddWindows(services);
         Done("AddWindows");
+        return services;
     }
 
-    /// <summary>Every window controller with its services, in registration order; the last of a repeated type stays.</summary>
-    private void AddWindows()
+    /// <summary>Every window of the catalogue, built with its services and registered in the catalogue's order.</summary>
+    private void AddWindows(GameServices services)
     {
-        AddWindow(new UIGdprController(_gamePlayConfig!, _analytics!));
-        AddWindow(new UIMenuPlaceholderController(_analytics!));
-        AddWindow(new UILoadingController(_analytics!));
-        AddWindow(new UIPreloaderAnimationController(_preloaderService!, _analytics!));
-        AddWindow(new UILogoController(_analytics!));
-        AddWindow(new UIIntroController(_analytics!));
-    }
-
-    private void AddWindow(IWindow<Type, WindowResult> window)
-    {
-        _uiManager!.AddWindow(window);
-        _windowLog.Add(window.TypeWindow.Name);
+        foreach (var entry in WindowCatalogue.Entries)
+        {
+            var window = entry.Create(services);
+            services.UIManager.AddWindow(window);
+            _windowLog.Add(window.TypeWindow.Name);
+        }
     }
 
     private T Built<T>(T service, string? name = null) where T : class
@@ -243,36 +261,36 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
 
     private void Done(string step) => _constructionLog.Add(step);
 
-    private void InitApplication()
+    private void InitApplication(GameServices s)
     {
-        _application!.ApplicationPause += paused =>
+        s.Application.ApplicationPause += paused =>
         {
             PauseCounter += paused ? 1 : -1;
-            _pauseHandler!.Pause(new PauseOrQuitMessage(paused, false, false, false));
+            s.PauseHandler.Pause(new PauseOrQuitMessage(paused, false, false, false));
         };
-        _application.ApplicationQuit += () =>
+        s.Application.ApplicationQuit += () =>
         {
             PauseCounter = 1;
-            _pauseHandler!.Pause(new PauseOrQuitMessage(true, false, true, false));
-            _timersService!.Dispose();
+            s.PauseHandler.Pause(new PauseOrQuitMessage(true, false, true, false));
+            s.TimersService.Dispose();
         };
     }
 
-    private void InitializeCamera()
+    private static void InitializeCamera(UIRoot uiRoot)
     {
-        var camera = _uiRoot!.GetComponentInChildren<Camera>(includeInactive: true);
+        var camera = uiRoot.GetComponentInChildren<Camera>(includeInactive: true);
         if (camera != null) camera.ClearFlags = CameraClearFlags.SolidColor;
     }
 
-    private void InitializeFSM()
+    private GameFsm InitializeFSM(GameServices s)
     {
         var resolver = new FsmResolver()
-            .Register((_, _) => new PolicyFSMObject(_fsm!, _adsManager!, _consentService!))
-            .Register((model, _) => new CabinetFSMObject(_fsm!, _uiManager!, model))
-            .Register((_, _) => new LoadingFSMObject(_fsm!, _consentService!, _isFirstLaunch, _adsManager!, _userProfile!,
-                _uiManager!, _analytics!, _gamePlayConfig!))
-            .Register((_, _) => new IntroFSMObject(_fsm!, _adsManager!, _uiManager!, _userProfile!, _gamePlayConfig!, _startGameHandler!));
-        _fsm = new GameFsm(resolver);
+            .Register((_, _) => new PolicyFSMObject(_fsm!, s.AdsManager, s.ConsentService))
+            .Register((model, _) => new CabinetFSMObject(_fsm!, s.UIManager, model))
+            .Register((_, _) => new LoadingFSMObject(_fsm!, s.ConsentService, _isFirstLaunch, s.AdsManager, s.UserProfile,
+                s.UIManager, s.Analytics, s.GamePlayConfig))
+            .Register((_, _) => new IntroFSMObject(_fsm!, s.AdsManager, s.UIManager, s.UserProfile, s.GamePlayConfig, s.StartGameHandler));
+        return new GameFsm(resolver);
     }
 
     private void PausedHandler(PauseOrQuitMessage msg)
@@ -286,21 +304,21 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     {
         // The card stands where the main menu will be.
         if (msg.Window.TypeWindow != typeof(UIMenuPlaceholderController)) return;
-        _uiManager!.OnOpeningFinished -= WindowOpeningFinishedHandler;
+        Services.UIManager.OnOpeningFinished -= WindowOpeningFinishedHandler;
         OnMainMenuWasShowed?.Invoke();
     }
 
     private void ConsentRequestCompleteHandler(bool consent)
     {
-        if (_consentService!.HasUserConsent) _analyticsService!.SendCollected();
+        if (Services.ConsentService.HasUserConsent) Services.AnalyticsService.SendCollected();
     }
 
     /// <summary>The device report, once per install (again after a wiped save).</summary>
-    private void TechData()
+    private static void TechData(GameServices s)
     {
-        if (_userProfile!.GetConsumableCount(UserProfileEntityType.UserInventory, TechDataUid) != 0) return;
-        _userProfile.Update(UserProfileEntityType.UserInventory, TechDataUid, 1, false);
-        _analytics!.SendBuffered(TechDataEvent.ForThisDevice());
+        if (s.UserProfile.GetConsumableCount(UserProfileEntityType.UserInventory, TechDataUid) != 0) return;
+        s.UserProfile.Update(UserProfileEntityType.UserInventory, TechDataUid, 1, false);
+        s.Analytics.SendBuffered(TechDataEvent.ForThisDevice());
     }
 
     public void Run()
@@ -312,20 +330,21 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
                 if (PauseCounter == 0) Prefs.SetInt(SessionTimeKey, SessionTime + 1);
             });
         UpdateNotifications();
-        if (_userProfile!.GetConsumableCount(UserProfileEntityType.UserInventory, _gamePlayConfig!.NoAdsUid) != 0)
-            _adsManager!.DisableAds();
-        CheckUserConsentAndContinue();
+        var s = Services;
+        if (s.UserProfile.GetConsumableCount(UserProfileEntityType.UserInventory, s.GamePlayConfig.NoAdsUid) != 0)
+            s.AdsManager.DisableAds();
+        CheckUserConsentAndContinue(s);
     }
 
     private static void UpdateNotifications() =>
         LocalNotificationService.AddNotification(1, "New Levels are waiting for you to start!", "Can you solve it?",
             TimeSpan.FromDays(1), Color.White, string.Empty);
 
-    private void CheckUserConsentAndContinue()
+    private void CheckUserConsentAndContinue(GameServices s)
     {
-        if (_consentService!.HasUserConsent)
+        if (s.ConsentService.HasUserConsent)
         {
-            _adsManager!.Initialize();
+            s.AdsManager.Initialize();
             _fsm!.SetState(typeof(LoadingFSMObject), DummyModel.Empty);
         }
         else

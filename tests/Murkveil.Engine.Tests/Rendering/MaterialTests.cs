@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common;
 using Murkveil.Engine;
 
 namespace Murkveil.Engine.Tests.Rendering;
@@ -9,7 +10,7 @@ public class MaterialTests
     public void A_property_block_overrides_the_shared_material_for_its_renderer_only()
     {
         using var scene = new SceneFixture();
-        var shared = new Material(Shader.Saturate) { Color = Color.Red };
+        var shared = new Material(GameShaders.Saturate) { Color = Color.Red };
         shared.SetFloat("_SaturateCoefficient", 1f);
         var a = scene.AddSprite("a", Vector3.Zero, order: 0);
         var b = scene.AddSprite("b", Vector3.Zero, order: 1);
@@ -26,7 +27,7 @@ public class MaterialTests
         Assert.NotSame(shared, ma);
         Assert.Equal(Color.Blue, ma.Color);
         Assert.Equal(Color.Red, mb.Color);
-        Assert.Same(Shader.Saturate, ma.Shader);
+        Assert.Same(GameShaders.Saturate, ma.Shader);
 
         // A change of the shared material reaches both; the block keeps its own value.
         shared.SetFloat("_SaturateCoefficient", 0f);
@@ -79,7 +80,7 @@ public class MaterialTests
         using var scene = new SceneFixture();
         scene.Camera.Transform.Position = new Vector3(3, 0, -10);
         var shine = scene.AddSprite("shine", Vector3.Zero);
-        shine.SharedMaterial = new Material(Shader.Shine);
+        shine.SharedMaterial = new Material(GameShaders.Shine);
         scene.AddSprite("plain", Vector3.Zero, order: 1).SharedMaterial = new Material(Shader.Default);
         var list = scene.Draw();
         var map = list.Batches[0].ScreenToWorld;

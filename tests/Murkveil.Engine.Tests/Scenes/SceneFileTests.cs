@@ -115,6 +115,7 @@ public class SceneFileTests : IDisposable
 
     public SceneFileTests()
     {
+        Common.GameShaders.Register(); // the scenes below name "Murkveil/Saturate"
         Marker.Register(_kinds);
         _cup = Sprite.FromTexture(Texture.FromPixels(2, 2, new byte[16]));
         _resources.Register("Art/cup", _cup);

@@ -89,7 +89,7 @@ public class CameraCanvasTests : IDisposable
         // Half the pixels per unit of the main camera.
         Assert.Equal(new Rect(450, 475, 100, 50), DrawnBox());
         Assert.Same(other.AsCanvasCamera(), canvas.EffectiveCamera);
-        Assert.Same(CanvasCameras.EngineMainProvider, CanvasCameras.MainProvider);
+        Assert.Same(CanvasCameras.EngineMainProvider, CanvasCameras.For(_engine.Runtime).MainProvider);
         Assert.Same(_camera, ((SceneCanvasCamera)CanvasCameras.MainFor(_engine.Runtime)!).Camera);
     }
 }

@@ -111,54 +111,38 @@ public class TextAndImageTests
     [Fact]
     public void Labels_rasterize_glyphs_at_their_drawn_size_without_a_window()
     {
-        var previous = GlyphRasterizer.Default;
-        GlyphRasterizer.Default = new RaylibGlyphRasterizer();
-        try
-        {
-            using var e = new HeadlessEngine(375, 667); // half the design size: scale 0.5
-            var canvas = Canvas();
-            var rt = Rect("label", canvas.Transform, new Vector2(600, 100));
-            var font = new Font(FreshFile("NotoSans-Regular.ttf"));
-            var label = rt.EngineObject.AddComponent(new TextLabel { Font = font, FontSize = 40, Text = "Hello" });
-            e.Step();
+        using var e = new HeadlessEngine(375, 667); // half the design size: scale 0.5
+        e.Backend.GlyphRasterizer = new RaylibGlyphRasterizer();
+        var canvas = Canvas();
+        var rt = Rect("label", canvas.Transform, new Vector2(600, 100));
+        var font = new Font(FreshFile("NotoSans-Regular.ttf"));
+        var label = rt.EngineObject.AddComponent(new TextLabel { Font = font, FontSize = 40, Text = "Hello" });
+        e.Step();
 
-            var atlas = Assert.Single(font.Regular.Atlases, a => a.Contains('H'));
-            // 40 units at scale 0.5 is a 20 px em: the atlas holds glyphs about that size.
-            Assert.InRange(atlas.PixelHeight, 25, 30);
-            Assert.InRange(atlas.Get('H')!.Value.Height, 12, 16);
-            Assert.Equal(5 * 6, label.Mesh.Vertices.Count);
-        }
-        finally
-        {
-            GlyphRasterizer.Default = previous;
-        }
+        var atlas = Assert.Single(font.Regular.Atlases, a => a.Contains('H'));
+        // 40 units at scale 0.5 is a 20 px em: the atlas holds glyphs about that size.
+        Assert.InRange(atlas.PixelHeight, 25, 30);
+        Assert.InRange(atlas.Get('H')!.Value.Height, 12, 16);
+        Assert.Equal(5 * 6, label.Mesh.Vertices.Count);
     }
 
     [Fact]
     public void A_label_without_its_own_font_redraws_with_the_face_of_a_new_language()
     {
-        var previous = GlyphRasterizer.Default;
-        GlyphRasterizer.Default = new RaylibGlyphRasterizer();
-        try
-        {
-            using var e = new HeadlessEngine(375, 667);
-            var library = FontLibrary.For(e.Runtime);
-            var latin = new Font(FreshFile("NotoSans-Regular.ttf"));
-            var japanese = new Font(FreshFile("NotoSansJP-Regular.otf"));
-            library.Current = latin;
-            var rt = Rect("label", Canvas().Transform, new Vector2(600, 100));
-            rt.EngineObject.AddComponent(new TextLabel { FontSize = 40, Text = "Hello" });
-            e.Step();
-            Assert.Contains(latin.Regular.Atlases, a => a.Contains('H'));
+        using var e = new HeadlessEngine(375, 667);
+        e.Backend.GlyphRasterizer = new RaylibGlyphRasterizer();
+        var library = FontLibrary.For(e.Runtime);
+        var latin = new Font(FreshFile("NotoSans-Regular.ttf"));
+        var japanese = new Font(FreshFile("NotoSansJP-Regular.otf"));
+        library.Current = latin;
+        var rt = Rect("label", Canvas().Transform, new Vector2(600, 100));
+        rt.EngineObject.AddComponent(new TextLabel { FontSize = 40, Text = "Hello" });
+        e.Step();
+        Assert.Contains(latin.Regular.Atlases, a => a.Contains('H'));
 
-            library.Current = japanese; // the text itself does not change
-            e.Step();
-            Assert.Contains(japanese.Regular.Atlases, a => a.Contains('H'));
-        }
-        finally
-        {
-            GlyphRasterizer.Default = previous;
-        }
+        library.Current = japanese; // the text itself does not change
+        e.Step();
+        Assert.Contains(japanese.Regular.Atlases, a => a.Contains('H'));
     }
 
     [Fact]

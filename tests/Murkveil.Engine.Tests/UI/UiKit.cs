@@ -17,12 +17,15 @@ internal static class UiKit
         return rt;
     }
 
+    /// <summary>The design size the interface tests lay out in (a portrait phone).</summary>
+    public static readonly Vector2 DesignSize = new(750f, 1334f);
+
     /// <summary>An overlay canvas with a scaler at the design size (750 x 1334).</summary>
     public static Canvas Canvas(int sortingOrder = 0, string name = "Canvas")
     {
         var rt = Rect(name, null);
         var canvas = rt.EngineObject.AddComponent(new Canvas { SortingOrder = sortingOrder });
-        rt.EngineObject.AddComponent<CanvasScaler>();
+        rt.EngineObject.AddComponent(new CanvasScaler { ReferenceResolution = DesignSize });
         return canvas;
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
@@ -10,8 +9,8 @@ namespace Murkveil.Tests.Boot;
 
 /// <summary>
 /// Engines that start the whole game headless on the shipped resources, with nothing leaving the machine: the
-/// connection check is a fake, the time servers and the connection page point at closed local ports, and the
-/// user folders of the test process are a temporary folder.
+/// connection check is a fake, the time servers and the connection page point at closed local ports, and
+/// each engine keeps its user folders in a private temporary folder.
 /// </summary>
 internal static class BootFixture
 {
@@ -23,7 +22,7 @@ internal static class BootFixture
         string? overlay = null)
     {
         var env = environment?.ToDictionary(p => p.Key, p => p.Value);
-        var e = new HeadlessEngine(options: new EngineOptions
+        var e = TestGame.Engine(options: TestGame.Options with
         {
             RethrowExceptions = true,
             GameFolder = GameFolder,
@@ -61,29 +60,4 @@ internal static class BootFixture
 
     public static T? Find<T>(HeadlessEngine e) where T : Component =>
         e.Runtime.FindFirst<T>(includeInactive: false) is { IsDestroyed: false } found ? found : null;
-}
-
-/// <summary>Keeps the test process out of the user's own folders: saves, logs and caches go to a temporary folder.</summary>
-internal static class TestFolders
-{
-#pragma warning disable CA2255 // the test assembly is not a library anyone loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Redirect()
-    {
-        var root = Path.Combine(Path.GetTempPath(), "murkveil-tests-" + Environment.ProcessId);
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(root, "data"));
-        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(root, "state"));
-        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", Path.Combine(root, "cache"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                if (Directory.Exists(root)) Directory.Delete(root, true);
-            }
-            catch (IOException)
-            {
-            }
-        };
-    }
 }

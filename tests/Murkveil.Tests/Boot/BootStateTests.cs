@@ -49,11 +49,14 @@ public sealed class BootStateTests : IDisposable
 
     private void Set(string uid, int value) => _profile.Update(UserProfileEntityType.UserInventory, uid, value, false);
 
-    private static UILoadingView PlaceLoadingView()
+    /// <summary>The loading window, open with its view from before the test: the states take it from the manager.</summary>
+    private UILoadingView PlaceLoadingView()
     {
         var obj = BaseView.BuildTemplate<UILoadingView>(UILoadingWindowModel.ViewName);
         obj.SetActive(true);
-        return obj.GetComponent<UILoadingView>()!;
+        var view = obj.GetComponent<UILoadingView>()!;
+        _ui.Place(typeof(UILoadingController), view);
+        return view;
     }
 
     [Fact]

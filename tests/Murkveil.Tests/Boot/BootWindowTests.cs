@@ -20,7 +20,7 @@ internal sealed class WindowRig : IDisposable
 {
     public WindowRig(int width = 750, int height = 1334)
     {
-        Engine = new HeadlessEngine(width, height, new EngineOptions { RethrowExceptions = true, GameFolder = BootFixture.GameFolder });
+        Engine = TestGame.Engine(width, height, TestGame.Options with { RethrowExceptions = true, GameFolder = BootFixture.GameFolder });
         Engine.Runtime.Resources = new ResourceStore(Data.DataFixture.ContentRoot);
         Preferences = new MemoryPreferences();
         Engine.Runtime.Preferences = Preferences;
@@ -59,7 +59,7 @@ public class ConsentWindowTests
     [InlineData(-7, true)]
     public void Consent_counts_as_given_once_the_key_exists_whatever_its_value(int? stored, bool given)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         if (stored is { } v) e.Runtime.Preferences.SetInt(GDPRProvider.ACCEPT_PRIVACY_POLICY_UID, v);
         var ui = new FakeUiManager();
         Assert.Equal(given, new GDPRProvider(ui).HasUserConsent);
@@ -69,7 +69,7 @@ public class ConsentWindowTests
     [Fact]
     public void Asking_opens_the_consent_window_once_even_when_asked_again_while_it_is_open()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var ui = new FakeUiManager();
         var provider = new GDPRProvider(ui);
         provider.HandleGdpr(() => { });
@@ -264,7 +264,7 @@ public class IntroSlideTests
     public void Pictures_fade_in_one_a_second_the_last_image_is_announced_as_it_begins_and_the_slide_is_watched_a_second_after(
         int pictures, double lastImageAt, double watchedAt)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var slide = new Slide(pictures);
         e.Step();
         Assert.All(slide.Pictures, p => Assert.Equal(0f, p.Color.A));
@@ -291,7 +291,7 @@ public class IntroSlideTests
     [InlineData(2.5, "last image|slide tap|last image")]
     public void A_tap_while_the_slide_builds_up_or_in_its_last_empty_second_completes_it_as_tapped(double tapAt, string events)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var slide = new Slide(2);
         e.Step();
         slide.Screen.StartAnimation(1f);
@@ -306,7 +306,7 @@ public class IntroSlideTests
     [Fact]
     public void Quick_taps_complete_the_slide_once_then_move_on_and_nothing_is_reported_twice()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var slide = new Slide(3);
         e.Step();
         slide.Screen.StartAnimation(1f);
@@ -323,7 +323,7 @@ public class IntroSlideTests
     [Fact]
     public void A_tap_on_the_complete_last_slide_ends_the_intro_and_the_slide_stays_on_screen()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var slide = new Slide(1, last: true);
         e.Step();
         slide.Screen.StartAnimation(1f);
@@ -399,7 +399,7 @@ public class ShutterTests
     [InlineData(1080, 1920)]
     public void Shutters_start_off_screen_at_a_tenth_beyond_the_screen_height(int width, int height)
     {
-        using var e = new HeadlessEngine(width, height);
+        using var e = TestGame.Engine(width, height);
         var view = Place(e);
         Assert.Equal(1.1f * height, view.Shutters.ShutterTop!.AnchoredPosition.Y, 2);
         Assert.Equal(-1.1f * height, view.Shutters.ShutterBottom!.AnchoredPosition.Y, 2);
@@ -409,7 +409,7 @@ public class ShutterTests
     [Fact]
     public void Half_frames_the_logo_wherever_it_is_and_only_the_bottom_shutter_reports_the_end()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var view = Place(e);
         var logo = view.Shutters.LogoTransform!;
         logo.AnchoredPosition = new Vector2(0, 100);
@@ -427,7 +427,7 @@ public class ShutterTests
     [Fact]
     public void A_new_move_stops_the_running_one_where_it_is_and_closing_hides_the_ground_before_it_reports()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var view = Place(e);
         var top = view.Shutters.ShutterTop!;
         var first = 0;

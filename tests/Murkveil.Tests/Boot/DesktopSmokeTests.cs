@@ -67,7 +67,7 @@ public sealed class DesktopSmokeTests : IDisposable
     public void A_second_copy_on_the_same_profile_says_the_game_runs_and_exits()
     {
         // The test holds the lock as a first copy of the game would.
-        using (var first = Murkveil.Engine.ProfileLock.Acquire(Path.Combine(_home, "data", "murkveil")))
+        using (var first = Murkveil.Engine.ProfileLock.Acquire(Path.Combine(_home, "data", GameIdentity.FolderName), GameIdentity.LockFileName))
         {
             Assert.Equal(Murkveil.Engine.ProfileLockState.Acquired, first.State);
             var (code, output) = RunDesktop(_home, "--frames", "5");

@@ -121,6 +121,9 @@ public sealed class DesktopWindowTests : IDisposable
             Assert.InRange(windowed.X, 0, screen[0] - 400);
 
             Xdotool("windowfocus", "--sync", window);
+            // A busy machine can still be starting the game's frames when the window first shows; a key sent
+            // before the first frames poll is lost.
+            Thread.Sleep(1500);
             // Held as a player holds them: the modifier down across the key's press.
             var parts = keys.Split('+');
             foreach (var modifier in parts[..^1]) Xdotool("keydown", modifier);

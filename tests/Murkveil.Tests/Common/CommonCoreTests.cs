@@ -29,7 +29,7 @@ public class CommonCoreTests
     [Fact]
     public void The_app_component_turns_engine_notices_into_its_events()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var app = new EngineObject("App").AddComponent<App>();
         var seen = new List<string>();
         app.ApplicationPause += p => seen.Add($"pause:{p}");
@@ -47,7 +47,7 @@ public class CommonCoreTests
     [Fact]
     public void Audio_requests_reach_subscribers_with_the_position_of_their_own_publication()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var clip = new AudioClipConfig(null, 0.5f);
         var positions = new List<Vector3>();
         using var sub = PlayAudioClipMessage.Receive().Subscribe(m => positions.Add(m.Position));
@@ -59,7 +59,7 @@ public class CommonCoreTests
     [Fact]
     public void End_of_frame_waits_count_frames_and_zero_calls_back_at_once()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var host = new EngineObject("App").AddComponent<CoroutineEngine>();
         var calls = new List<string>();
         host.WaitEndFrame(0, () => calls.Add("zero"));
@@ -73,7 +73,7 @@ public class CommonCoreTests
     [Fact]
     public void Waiting_seconds_uses_real_time_even_when_the_game_is_stopped()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var host = new EngineObject("App").AddComponent<CoroutineEngine>();
         var done = false;
         e.Clock.TimeScale = 0f;
@@ -87,7 +87,7 @@ public class CommonCoreTests
     [Fact]
     public void The_routine_host_starts_routines_by_name_only_from_its_own_methods()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         ICoroutine host = new EngineObject("App").AddComponent<CoroutineEngine>();
         Assert.Null(host.StartCoroutine("WaitEndFrameRoutine")); // returns an enumerator, but takes arguments
         Assert.Null(host.StartCoroutine("Missing", 3));

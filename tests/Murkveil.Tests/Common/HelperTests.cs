@@ -62,7 +62,7 @@ public class HelperTests
     [MemberData(nameof(Distances))]
     public void Sorting_by_distance_puts_the_nearest_first_in_place(float[] xs, int[] expected)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var objects = xs.Select((x, i) => new EngineObject($"{i}") { Transform = { Position = new Vector3(x, 0, 0) } }).ToList();
 
         var transforms = objects.Select(o => o.Transform).ToList();
@@ -92,7 +92,7 @@ public class HelperTests
     [Fact]
     public void Screen_helpers_go_through_the_camera()
     {
-        using var e = new HeadlessEngine(); // 750 x 1334, so 133.4 pixels a unit with 5 units above the centre
+        using var e = TestGame.Engine(); // 750 x 1334, so 133.4 pixels a unit with 5 units above the centre
         UISystem.For(e.Runtime); // the game always has its interface, which reads the pointer
         var camera = new EngineObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { OrthographicSize = 5 });
         e.Step();
@@ -133,7 +133,7 @@ public class HelperTests
     [Fact]
     public void Removal_destroys_children_and_components_but_never_a_transform()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var root = new EngineObject("root");
         root.AddComponent<BoxCollider2D>();
         var child = new EngineObject("child");
@@ -273,7 +273,7 @@ public class HelperTests
     [Fact]
     public void A_component_copies_its_own_public_members_from_one_of_its_class()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         using var log = new LogCapture();
         var from = new EngineObject("from").AddComponent(new Settings { Level = 3, Title = "t", Enabled = false });
         from.Hide(2f);

@@ -15,7 +15,7 @@ public class ConfigAssetTests
     /// <summary>An engine whose resources hold item assets of these names under "Configs/Items/".</summary>
     private static HeadlessEngine WithItems(params string[] uids)
     {
-        var e = new HeadlessEngine();
+        var e = TestGame.Engine();
         foreach (var uid in uids) e.Runtime.Resources.Register("Configs/Items/" + uid, DataFixture.Item(uid));
         return e;
     }
@@ -101,7 +101,7 @@ public class ConfigAssetTests
     [Fact]
     public void Set_compatibility_is_symmetric_and_unlisted_sets_fit_everything()
     {
-        var e = new HeadlessEngine();
+        var e = TestGame.Engine();
         using (e)
         {
             foreach (var uid in new[] { "a", "b", "c" }) e.Runtime.Resources.Register("Configs/Sets/" + uid, new SetConfigSingle { Name = uid });

@@ -13,7 +13,7 @@ internal static class DataFixture
 
     public static HeadlessEngine Engine(IPreferences preferences, params (string uid, int count)[] starter)
     {
-        var e = new HeadlessEngine();
+        var e = TestGame.Engine();
         e.Runtime.Preferences = preferences;
         e.Runtime.Resources.Register(UserProfileEntity.StarterSetPath,
             new StarterSetConsumablesConfig(starter.Select(s => new ConsumableData(Item(s.uid), s.count))));
@@ -23,7 +23,7 @@ internal static class DataFixture
     /// <summary>A headless engine reading the game's shipped resources.</summary>
     public static HeadlessEngine ContentEngine()
     {
-        var e = new HeadlessEngine();
+        var e = TestGame.Engine();
         e.Runtime.Resources = new ResourceStore(ContentRoot);
         return e;
     }

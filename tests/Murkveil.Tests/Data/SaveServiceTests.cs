@@ -121,7 +121,7 @@ public class SaveServiceTests
             first.Backend.IsMinimized = true;
             first.Step();
         }
-        using var second = new HeadlessEngine(options: new Murkveil.Engine.EngineOptions { Version = "1.13.2", RethrowExceptions = true });
+        using var second = TestGame.Engine(options: TestGame.Options with { Version = "1.13.2", RethrowExceptions = true });
         second.Runtime.Preferences = prefs;
         second.Runtime.Resources.Register(UserProfileEntity.StarterSetPath, new Murkveil.Configs.StarterSetConsumablesConfig());
         var again = new Game(second);
@@ -137,7 +137,7 @@ public class SaveServiceTests
         var prefs = new MemoryPreferences();
         for (var run = 0; run < 2; run++)
         {
-            using var e = new HeadlessEngine(options: new Murkveil.Engine.EngineOptions { Version = "1.0.0", RethrowExceptions = true });
+            using var e = TestGame.Engine(options: TestGame.Options with { Version = "1.0.0", RethrowExceptions = true });
             e.Runtime.Preferences = prefs;
             e.Runtime.Resources.Register(UserProfileEntity.StarterSetPath, new Murkveil.Configs.StarterSetConsumablesConfig());
             var game = new Game(e);

@@ -67,7 +67,7 @@ public class InputCameraTests : IDisposable
     private CameraRig Rig(int width = 600, int height = 1200, float bottomPadding = 1.5f)
     {
         _engine.Dispose();
-        _engine = new HeadlessEngine(width, height);
+        _engine = TestGame.Engine(width, height);
         return new CameraRig(_engine, bottomPadding);
     }
 

@@ -19,7 +19,7 @@ internal static class LocaleFixture
     /// <summary>An engine on the given locale whose only resources are the given tables (code → JSON text).</summary>
     public static HeadlessEngine NewEngine(string? locale, params (string Code, string Json)[] tables)
     {
-        var e = new HeadlessEngine(options: Locale(locale));
+        var e = TestGame.Engine(options: Locale(locale));
         foreach (var (code, json) in tables) e.Runtime.Resources.Register(LocaleService.ResourcePrefix + code, new TextAsset(json));
         return e;
     }
@@ -27,7 +27,7 @@ internal static class LocaleFixture
     /// <summary>An engine on the given locale reading the shipped tables and fonts.</summary>
     public static HeadlessEngine ContentEngine(string? locale)
     {
-        var e = new HeadlessEngine(options: Locale(locale));
+        var e = TestGame.Engine(options: Locale(locale));
         e.Runtime.Resources = new ResourceStore(Murkveil.Tests.Data.DataFixture.ContentRoot);
         return e;
     }

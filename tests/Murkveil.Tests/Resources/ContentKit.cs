@@ -40,7 +40,7 @@ internal sealed class ContentKit : IDisposable
     {
         _ownsRoot = root == null;
         Root = root ?? Directory.CreateTempSubdirectory("murkveil-content-").FullName;
-        Engine = new HeadlessEngine(options: new EngineOptions { PlatformName = "LinuxPlayer", RethrowExceptions = true });
+        Engine = TestGame.Engine(options: TestGame.Options with { PlatformName = "LinuxPlayer", RethrowExceptions = true });
         Content = new ContentSystem(Engine.Runtime, address ?? Address, CacheFolder, transport ?? Server);
         // The manager installs the address rewrite, without which nothing reaches the published folder.
         Manager();

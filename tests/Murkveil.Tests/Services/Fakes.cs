@@ -30,6 +30,7 @@ public sealed class FakeAnalytics : IAnalytics
 public sealed class FakeUiManager : IUiManager
 {
     private readonly Dictionary<Type, FakeWindow> _open = new();
+    private readonly Dictionary<Type, BaseView> _views = new();
 
     public event Action<IWindow<Type, WindowResult>>? OnClosingFinished;
     public event Action<IWindow<Type, WindowResult>>? OnClosingStarted;
@@ -60,14 +61,29 @@ public sealed class FakeUiManager : IUiManager
     {
     }
 
-    /// <summary>The view of an open window has started.</summary>
-    public void FinishOpening(Type type) => OnOpeningFinished?.Invoke(new UIOpenedWindowMessage(_open[type]));
+    public UIOpenedWindowMessage? GetOpened(Type type) =>
+        _open.TryGetValue(type, out var window) && _views.TryGetValue(type, out var view) ? new UIOpenedWindowMessage(window, view) : null;
+
+    /// <summary>The view of an open window has started; the manager makes none unless one is given.</summary>
+    public void FinishOpening(Type type, BaseView? view = null)
+    {
+        if (view != null) _views[type] = view;
+        OnOpeningFinished?.Invoke(new UIOpenedWindowMessage(_open[type], view));
+    }
+
+    /// <summary>A window that was open with this view before the test began: no request, no events.</summary>
+    public void Place(Type type, BaseView view)
+    {
+        _open.TryAdd(type, new FakeWindow(type));
+        _views[type] = view;
+    }
 
     public void Close(Type type, WindowResult result = WindowResult.Undefined)
     {
         if (!_open.TryGetValue(type, out var window)) return;
         OnClosingStarted?.Invoke(window);
         _open.Remove(type);
+        _views.Remove(type);
         OnClosingFinished?.Invoke(window);
     }
 

@@ -17,7 +17,7 @@ public class TimelineTests : IDisposable
 
     private TimelineTests(bool rethrow)
     {
-        _engine = new HeadlessEngine(options: new EngineOptions { RethrowExceptions = rethrow });
+        _engine = TestGame.Engine(options: TestGame.Options with { RethrowExceptions = rethrow });
         _timeline = new EngineObject("App").AddComponent<Common.Timeline>();
         _engine.Step();
     }

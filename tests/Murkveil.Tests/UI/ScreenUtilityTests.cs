@@ -9,13 +9,8 @@ using static Murkveil.Tests.UI.WidgetTests;
 
 namespace Murkveil.Tests.UI;
 
-[Collection("CanvasHelper statics")]
-public class ScreenUtilityTests : IDisposable
+public class ScreenUtilityTests
 {
-    public ScreenUtilityTests() => CanvasHelper.ResetState();
-
-    public void Dispose() => CanvasHelper.ResetState();
-
     private sealed class FakeArea(string uid) : ISafeArea
     {
         public int Applied;
@@ -43,7 +38,7 @@ public class ScreenUtilityTests : IDisposable
     [Fact]
     public void Registering_a_panel_twice_applies_twice_and_keeps_one_entry()
     {
-        using var e = new HeadlessEngine(1080, 2400);
+        using var e = TestGame.Engine(1080, 2400);
         var canvas = Canvas();
         canvas.EngineObject.AddComponent(new CanvasHelper());
         var area = new FakeArea("42");
@@ -60,7 +55,7 @@ public class ScreenUtilityTests : IDisposable
     [Fact]
     public void A_window_resize_raises_the_resolution_change_once()
     {
-        using var e = new HeadlessEngine(750, 1334);
+        using var e = TestGame.Engine(750, 1334);
         Canvas().EngineObject.AddComponent(new CanvasHelper());
         var changes = 0;
         void Count() => changes++;
@@ -85,7 +80,7 @@ public class ScreenUtilityTests : IDisposable
     [InlineData(true, 20f, 10f)]
     public void Auto_stretch_covers_the_main_camera_view_with_the_sprite_beside_it(bool keepAspect, float sx, float sy)
     {
-        using var e = new HeadlessEngine(1000, 2000);
+        using var e = TestGame.Engine(1000, 2000);
         var background = new EngineObject("background");
         background.Transform.LocalScale = new Vector3(7, 7, 1);
         var pixels = new byte[200 * 100 * 4];
@@ -121,7 +116,7 @@ public class ScreenUtilityTests : IDisposable
     [Fact]
     public void Ensure_visibility_scrolls_a_vertical_list_to_a_hidden_row()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var canvas = Canvas();
         var view = Rect("view", canvas.Transform, new Vector2(300, 400));
         var content = Rect("content", view, Vector2.Zero);
@@ -157,7 +152,7 @@ public class ScreenUtilityTests : IDisposable
     [InlineData(-300f, -300f)] // in view: stays
     public void Ensure_visibility_slides_a_horizontal_strip_and_stops_its_earlier_slide(float contentX, float expectedX)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var (scroll, content, child) = Strip(contentX);
         e.Step();
         // A slow slide already running must not fight the new one.
@@ -176,7 +171,7 @@ public class ScreenUtilityTests : IDisposable
     [InlineData(3, 15.5f, -54.25f)] // no rounding to whole units
     public void Center_part_to_scroll_slides_the_cell_centre_to_the_anchor(int index, float size, float expectedX)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var (_, content, _) = Strip(0f);
         var tween = Utils.CenterPartToScroll(index, size, content, 1f, Ease.InQuad);
         Assert.Equal(Ease.InQuad, tween.Ease);
@@ -190,13 +185,13 @@ public class ScreenUtilityTests : IDisposable
     [Fact]
     public void Resolution_root_picks_its_policy_from_the_screen_aspect()
     {
-        using var e = new HeadlessEngine(750, 1334);
+        using var e = TestGame.Engine(750, 1334);
         var root = new EngineObject("root").AddComponent(new OGUIRoot());
         Assert.Equal(ResolutionPolicy.FIXED_WIDTH, root._ResolutionPolicy);
         Assert.Equal(1f, root.ScaleX, 4);
         Assert.Equal(new Vector3(1, 1, 1), root.Transform.LocalScale);
 
-        using var wide = new HeadlessEngine(1600, 900);
+        using var wide = TestGame.Engine(1600, 900);
         var wideRoot = new EngineObject("root").AddComponent(new OGUIRoot());
         Assert.Equal(ResolutionPolicy.FIXED_HEIGHT, wideRoot._ResolutionPolicy);
 
@@ -210,7 +205,7 @@ public class ScreenUtilityTests : IDisposable
     [Fact]
     public void Debug_slider_takes_numbers_typed_and_reports_moves()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var canvas = Canvas();
         var sliderRt = Rect("slider", canvas.Transform, new Vector2(300, 40));
         var slider = sliderRt.EngineObject.AddComponent(new Slider { MinValue = 0, MaxValue = 100 });
@@ -236,7 +231,7 @@ public class ScreenUtilityTests : IDisposable
     [Fact]
     public void Version_label_shows_the_application_version()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var rt = Rect("version", null, new Vector2(200, 40));
         var label = rt.EngineObject.AddComponent(new TextLabel());
         rt.EngineObject.AddComponent(new Murkveil.UI.Version());

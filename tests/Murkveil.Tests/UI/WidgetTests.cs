@@ -43,7 +43,7 @@ public class WidgetTests
     [InlineData(0.3, 1)]
     public void A_new_button_ignores_taps_for_its_first_fifth_of_a_second(double after, int clicks)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var (button, log) = NewButton();
         e.Advance(after);
         Tap(e, new Vector2(375, 667));
@@ -55,7 +55,7 @@ public class WidgetTests
     [Fact]
     public void Listeners_code_added_early_are_dropped_but_the_views_own_stay()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var (button, log) = NewButton();
         var raw = 0;
         var wired = 0;
@@ -71,7 +71,7 @@ public class WidgetTests
     [Fact]
     public void Locking_reports_taps_as_locked_and_unlocking_makes_it_interactable()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var (button, log) = NewButton();
         e.Advance(0.3);
 
@@ -95,7 +95,7 @@ public class WidgetTests
     [Fact]
     public void Toggle_button_acts_as_a_tab()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var canvas = Canvas();
         var rt = Rect("tab", canvas.Transform, new Vector2(200, 100));
         rt.EngineObject.AddComponent(new Image());
@@ -123,7 +123,7 @@ public class WidgetTests
     [Fact]
     public void Flexible_grid_makes_square_cells_that_fill_the_width()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var rt = Rect("grid", null, new Vector2(300, 500));
         var grid = rt.EngineObject.AddComponent(new FlexibleGridLayout
         {
@@ -143,7 +143,7 @@ public class WidgetTests
     [InlineData(0.5f, 50f)]
     public void Progress_bar_clamps_and_slides_the_fill(float value, float expectedX)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var root = Rect("bar", null, new Vector2(400, 40));
         var from = Rect("from", root, Vector2.One);
         from.AnchoredPosition = new Vector2(-100, 0);
@@ -165,7 +165,7 @@ public class WidgetTests
     [Fact]
     public void Touch_reports_taps_but_not_drags()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var canvas = Canvas();
         var rt = Rect("area", canvas.Transform, new Vector2(400, 400));
         rt.EngineObject.AddComponent(new Image());
@@ -181,7 +181,7 @@ public class WidgetTests
     [Fact]
     public void Interactable_scroll_lock_stops_scrolling()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var canvas = Canvas();
         var view = Rect("list", canvas.Transform, new Vector2(300, 400));
         view.EngineObject.AddComponent(new Image());

@@ -17,7 +17,7 @@ public class BaseFadeViewTests
 
     private static (HeadlessEngine E, FadingView View, List<bool> Changes) NewView()
     {
-        var e = new HeadlessEngine();
+        var e = TestGame.Engine();
         var obj = BaseView.BuildTemplate<FadingView>("FadingView");
         obj.SetActive(true);
         var view = obj.GetComponent<FadingView>()!;

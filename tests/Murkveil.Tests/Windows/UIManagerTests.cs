@@ -16,7 +16,7 @@ public class UIManagerTests
     [InlineData("commandQueue")]
     public void The_constructor_names_the_first_missing_service(string missing)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var holder = new EngineObject("layers").AddComponent(new GUILayerHolder());
         var queue = new EngineObject("root").AddComponent(new CommandQueue());
         var error = Assert.Throws<ArgumentNullException>(() => new UIManager(

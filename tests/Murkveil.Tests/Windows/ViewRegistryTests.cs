@@ -18,7 +18,7 @@ public class ViewRegistryTests
     [MemberData(nameof(Paths))]
     public void Every_registered_template_builds_with_the_expected_component_on_its_root(string path)
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         ViewRegistry.RegisterAll(e.Runtime.Resources);
         var template = ViewRegistry.Templates.Single(t => t.Path == path);
 
@@ -40,7 +40,7 @@ public class ViewRegistryTests
     [Fact]
     public void The_layer_holder_has_every_layer_and_the_window_layers_share_one_order()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         ViewRegistry.RegisterAll(e.Runtime.Resources);
         var holder = e.Runtime.Resources.Load<Prefab>(RootTemplates.LayersPath)!.Instantiate().GetComponent<GUILayerHolder>()!;
 
@@ -55,7 +55,7 @@ public class ViewRegistryTests
     [Fact]
     public void The_root_has_a_main_canvas_fitted_to_the_design_size_and_a_camera_that_draws_no_scene()
     {
-        using var e = new HeadlessEngine(1080, 1920);
+        using var e = TestGame.Engine(1080, 1920);
         ViewRegistry.RegisterAll(e.Runtime.Resources);
         var root = e.Runtime.Resources.Load<Prefab>(RootTemplates.UIRootPath)!.Instantiate().GetComponent<UIRoot>()!;
         e.Step();

@@ -39,7 +39,7 @@ public class WindowControllerTests
     [Fact]
     public void Initialize_refuses_a_view_of_another_class()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var obj = BaseView.BuildTemplate<ProbeView>("ProbeView");
         var error = Assert.Throws<InvalidOperationException>(() =>
             new TopController(new List<string>()).Initialize(WindowWorld.Model<TopController>(), obj.GetComponent<BaseView>()!, () => { }));
@@ -49,7 +49,7 @@ public class WindowControllerTests
     [Fact]
     public void A_destroyable_view_goes_at_the_end_of_the_frame_and_says_so_and_a_kept_one_is_only_hidden()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var gone = BaseView.BuildTemplate<ProbeView>("ProbeView");
         gone.SetActive(true);
         var closing = 0;
@@ -75,7 +75,7 @@ public class WindowControllerTests
     [Fact]
     public void Hide_and_Show_switch_the_view_and_the_close_button_helpers_need_no_button()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var plain = BaseView.BuildTemplate<ProbeView>("ProbeView").GetComponent<ProbeView>()!;
         plain.SetCloseButtonInteractable(false);
         plain.ShowCloseButton(false);
@@ -94,7 +94,7 @@ public class WindowControllerTests
     [Fact]
     public void A_view_template_comes_asleep_and_wakes_its_close_button_only_when_placed()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var obj = BaseView.BuildTemplate<ClosableProbeView>("ClosableProbeView");
         Assert.False(obj.ActiveSelf);
         var view = obj.GetComponent<ClosableProbeView>()!;

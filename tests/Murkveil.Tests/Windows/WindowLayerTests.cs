@@ -117,7 +117,7 @@ public class WindowLayerTests
     [Fact]
     public void The_layer_holder_maps_every_layer_object_inactive_ones_too_and_refuses_a_value_twice()
     {
-        using var e = new HeadlessEngine();
+        using var e = TestGame.Engine();
         var holder = new EngineObject("holder", new RectTransform());
         holder.SetActive(false);
         foreach (var (name, layer, active) in new[] { ("A", GUILayer.Windows, true), ("B", GUILayer.Modal, false) })

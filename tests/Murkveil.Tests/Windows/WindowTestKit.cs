@@ -101,7 +101,7 @@ internal sealed class WindowWorld : IDisposable
 {
     public WindowWorld(int loadFrames = 1)
     {
-        E = new HeadlessEngine();
+        E = TestGame.Engine();
         Stage = DemoStage.Build(E.Runtime);
         Stage.Resources.LoadFrames = loadFrames;
         Template<ProbeView>();

@@ -2,77 +2,6 @@ using System.Numerics;
 
 namespace Murkveil.Engine.UI;
 
-/// <summary>One finger this frame, in screen points (pixels, origin at the bottom left, y up).</summary>
-public readonly record struct Finger(int Id, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
-
-/// <summary>
-/// The player's fingers. On a desktop the mouse is the finger: the left button is touch 0, counted while it is
-/// down and during the frame it is released; the wheel stands in for a pinch. A touch screen's own touches are
-/// used instead whenever the backend reports any.
-/// </summary>
-public sealed class PointerInput
-{
-    private readonly EngineRuntime _runtime;
-    private readonly List<Finger> _fingers = new();
-    private readonly Dictionary<int, Vector2> _lastTouch = new();
-    private bool _mouseWasDown;
-    private Vector2 _lastMouse;
-
-    internal PointerInput(EngineRuntime runtime) => _runtime = runtime;
-
-    /// <summary>Fingers on the screen this frame, including those lifted this frame (phase Ended).</summary>
-    public IReadOnlyList<Finger> Fingers => _fingers;
-
-    public int TouchCount => _fingers.Count;
-
-    public Finger GetTouch(int index) => _fingers[index];
-
-    /// <summary>The mouse pointer (also when no button is down), in screen points.</summary>
-    public Vector2 MousePosition { get; private set; }
-
-    /// <summary>Wheel movement this frame; positive zooms in. The interface may take it (see <see cref="EventSystem.WheelTakenByUI"/>).</summary>
-    public float PinchDelta { get; private set; }
-
-    /// <summary>True when the fingers come from a touch screen rather than the mouse.</summary>
-    public bool IsTouchScreen { get; private set; }
-
-    public static Vector2 WindowToScreen(Vector2 window, float windowHeight) => new(window.X, windowHeight - window.Y);
-
-    public static Vector2 ScreenToWindow(Vector2 screen, float windowHeight) => new(screen.X, windowHeight - screen.Y);
-
-    internal void Update()
-    {
-        var input = _runtime.Backend.Input;
-        var h = _runtime.Backend.Window.Height;
-        _fingers.Clear();
-        PinchDelta = input.WheelDelta;
-        MousePosition = WindowToScreen(input.PointerPosition, h);
-        var touches = input.Touches;
-        if (touches.Count > 0)
-        {
-            IsTouchScreen = true;
-            foreach (var t in touches)
-            {
-                var p = WindowToScreen(t.Position, h);
-                var delta = _lastTouch.TryGetValue(t.Id, out var last) && t.Phase != TouchPhase.Began ? p - last : Vector2.Zero;
-                _fingers.Add(new Finger(t.Id, p, delta, t.Phase));
-                if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) _lastTouch.Remove(t.Id);
-                else _lastTouch[t.Id] = p;
-            }
-            _mouseWasDown = false;
-            return;
-        }
-        IsTouchScreen = false;
-        var down = input.IsPointerButtonDown(PointerButton.Left);
-        var pos = MousePosition;
-        if (down && !_mouseWasDown) _fingers.Add(new Finger(0, pos, Vector2.Zero, TouchPhase.Began));
-        else if (down) _fingers.Add(new Finger(0, pos, pos - _lastMouse, pos == _lastMouse ? TouchPhase.Stationary : TouchPhase.Moved));
-        else if (_mouseWasDown) _fingers.Add(new Finger(0, pos, pos - _lastMouse, TouchPhase.Ended));
-        _mouseWasDown = down;
-        _lastMouse = pos;
-    }
-}
-
 /// <summary>
 /// Routes pointer input to the interface: each finger's events go to the top-most graphic under it that takes
 /// raycasts, bubbling up to the first handler. Past <see cref="PixelDragThreshold"/> a press becomes a drag,
@@ -103,7 +32,7 @@ public sealed class EventSystem
     {
         _ui = ui;
         _runtime = runtime;
-        Input = new PointerInput(runtime);
+        Input = PointerInput.For(runtime);
     }
 
     public static EventSystem Current => UISystem.Current.Events;
@@ -157,15 +86,17 @@ public sealed class EventSystem
     }
 
     /// <summary>The top-most graphic under a screen point, as drawn last frame.</summary>
-    public Graphic? RaycastScreenPoint(Vector2 screenPoint)
+    public Graphic? RaycastScreenPoint(Vector2 screenPoint) =>
+        RaycastWindowPoint(PointerSpace.ScreenToWindow(screenPoint, _runtime.Backend.Window.Height));
+
+    private Graphic? RaycastWindowPoint(Vector2 windowPoint)
     {
-        _ui.RaycastAll(PointerInput.ScreenToWindow(screenPoint, _runtime.Backend.Window.Height), _hits);
+        _ui.RaycastAll(windowPoint, _hits);
         return _hits.Count > 0 ? _hits[0] : null;
     }
 
     internal void Process()
     {
-        Input.Update();
         WheelTakenByUI = false;
         if (CurrentSelected is { IsDestroyed: true } || CurrentSelected is { ActiveInHierarchy: false }) SetSelected(null);
 
@@ -175,13 +106,14 @@ public sealed class EventSystem
             _seen.Add(f.Id);
             ProcessFinger(f);
         }
-        if (!Input.IsTouchScreen && !_seen.Contains(0)) ProcessHover(Input.MousePosition);
+        if (!Input.IsTouchScreen && !_seen.Contains(0)) ProcessHover(Input.MouseWindowPosition, Input.MousePosition);
         // A touch that vanished without an end phase is released.
         _vanished.Clear();
         foreach (var (id, state) in _pointers)
             if (state.Pressed && !_seen.Contains(id)) _vanished.Add(id);
+        var height = _runtime.Backend.Window.Height;
         foreach (var id in _vanished)
-            ProcessFinger(new Finger(id, _pointers[id].Data.Position, Vector2.Zero, TouchPhase.Canceled));
+            ProcessFinger(new Finger(id, PointerSpace.ScreenToWindow(_pointers[id].Data.Position, height), Vector2.Zero, TouchPhase.Canceled, height));
         ProcessWheel();
     }
 
@@ -192,22 +124,22 @@ public sealed class EventSystem
         return s;
     }
 
-    private GameObjectHit HitAt(Vector2 screen)
+    private GameObjectHit HitAt(Vector2 window)
     {
-        var g = RaycastScreenPoint(screen);
+        var g = RaycastWindowPoint(window);
         return new GameObjectHit(g, g?.EngineObject);
     }
 
     private readonly record struct GameObjectHit(Graphic? Graphic, EngineObject? Object);
 
-    private void ProcessHover(Vector2 position)
+    private void ProcessHover(Vector2 window, Vector2 position)
     {
         var s = State(0);
         var data = s.Data;
         data.Reset();
         data.Delta = position - data.Position;
         data.Position = position;
-        var hit = HitAt(position);
+        var hit = HitAt(window);
         data.CurrentRaycast = hit.Graphic;
         s.OverUI = hit.Object != null;
         HandleEnterExit(data, hit.Object);
@@ -220,7 +152,7 @@ public sealed class EventSystem
         data.Reset();
         data.Delta = f.Phase == TouchPhase.Began ? Vector2.Zero : f.Position - data.Position;
         data.Position = f.Position;
-        var hit = HitAt(f.Position);
+        var hit = HitAt(f.WindowPosition);
         data.CurrentRaycast = hit.Graphic;
         s.OverUI = hit.Object != null;
 
@@ -377,7 +309,7 @@ public sealed class EventSystem
         var s = State(0);
         var data = s.Data;
         data.ScrollDelta = new Vector2(0f, wheel);
-        var hit = HitAt(Input.MousePosition);
+        var hit = HitAt(Input.MouseWindowPosition);
         var handler = hit.Object == null ? null : ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit.Object, data, (h, d) => h.OnScroll(d));
         WheelTakenByUI = handler != null || hit.Object != null;
         if (!WheelTakenByUI) ToScene(PointerEventKind.Scroll, data);

@@ -53,7 +53,7 @@ public sealed class AdsManager : IAdsManager
         _userProfile = userProfile;
         _gamePlayConfig = gamePlayConfig;
         _config = new AdsConfigAndroid(settings);
-        _sdk = sdk ?? new SimulatedAdsSdk(settings, SdkOverlay.Current);
+        _sdk = sdk ?? SimulatedAdsSdk.OnOverlay(settings);
         _banner = new AdsManagerBanner(this, _config, _sdk);
         _interstitial = new AdsManagerInterstitial(analytics, this, userProfile, gamePlayConfig, _config, _sdk);
         _reward = new AdsManagerReward(analytics, this, userProfile, gamePlayConfig, _config, _sdk);

@@ -13,7 +13,7 @@ public sealed class SendAnalyticsService : ISendAnalyticsService
     private readonly IAnalyticsSdk _sdk;
     private readonly List<BaseAnalyticsEvent> _collected = new();
 
-    public SendAnalyticsService(IConsentService consentService) : this(consentService, LocalAnalyticsSdk.Default)
+    public SendAnalyticsService(IConsentService consentService) : this(consentService, new LocalAnalyticsSdk(LocalEventLog.InStateFolder()))
     {
     }
 

@@ -10,10 +10,6 @@ namespace Murkveil.GameView;
 /// </summary>
 public abstract class CameraGesture : Component
 {
-    /// <summary>Before-draw orders of the steps: the pinch sets the view size that the pan then clamps to.</summary>
-    public const int PinchStepOrder = -200;
-    public const int PanStepOrder = -199;
-
     /// <summary>The fingers that drive the gesture; those that began over the interface are left out.</summary>
     public FingerFilter Use = new();
 
@@ -31,7 +27,7 @@ public abstract class CameraGesture : Component
 
     public int LockCounter => _lockCounter;
 
-    protected abstract int StepOrder { get; }
+    protected abstract FrameSlot StepSlot { get; }
 
     /// <summary>True adds a lock; false removes one, never below none. Fingers move the camera only while unlocked.</summary>
     public void Lock(bool isLock)
@@ -72,7 +68,7 @@ public abstract class CameraGesture : Component
     protected override void OnEnabled()
     {
         TouchGestures.For(Runtime); // tracks fingers from the next input phase on
-        _step = Runtime.AddSystem(FramePhase.BeforeDraw, StepOrder, RunStep);
+        _step = Runtime.AddSystem(StepSlot, RunStep);
     }
 
     protected override void OnDisabled()

@@ -44,7 +44,7 @@ public sealed class MyDragCamera : CameraGesture
     /// <summary>Fingers are down, or the camera moved by them this frame.</summary>
     public bool IsDragging => _isDragging;
 
-    protected override int StepOrder => PanStepOrder;
+    protected override FrameSlot StepSlot => FrameOrder.CameraPan;
 
     public override void Enable(bool isEnable)
     {

@@ -25,7 +25,7 @@ public sealed class MyPinchCamera : CameraGesture
     /// <summary>While set the view may only shrink: zooming in works, zooming out does not.</summary>
     public bool IsLockUpZoom => _isLockUpZoom;
 
-    protected override int StepOrder => PinchStepOrder;
+    protected override FrameSlot StepSlot => FrameOrder.CameraPinch;
 
     public void SetLockUpZoom(bool isLock) => _isLockUpZoom = isLock;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Murkveil.Engine;
 using Murkveil.Engine.Text;
 using Newtonsoft.Json;
@@ -18,9 +17,6 @@ public sealed class LocaleService
     public const string DefaultCode = "EN";
     public const string ResourcePrefix = "Localization/text_";
 
-    // One instance per engine runtime: the game has one, and tests running side by side each get their own.
-    private static readonly ConditionalWeakTable<EngineRuntime, LocaleService> s_instances = new();
-
     private static readonly JsonSerializerSettings ReadSettings = new()
     {
         DateParseHandling = DateParseHandling.None,
@@ -36,7 +32,7 @@ public sealed class LocaleService
     {
         _runtime = runtime;
         // Registered before anything loads, so code reached from here finds this instance instead of making another.
-        s_instances.AddOrUpdate(runtime, this);
+        runtime.Systems.Set(this);
 
         SupportedLanguages = new Dictionary<string, string>(StringComparer.Ordinal)
         {
@@ -72,7 +68,7 @@ public sealed class LocaleService
     public static LocaleService For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return s_instances.TryGetValue(runtime, out var service) ? service : new LocaleService(runtime);
+        return runtime.Systems.Get(static r => new LocaleService(r));
     }
 
     /// <summary>Device language name → table code.</summary>

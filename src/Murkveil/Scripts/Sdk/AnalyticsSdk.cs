@@ -25,12 +25,9 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
 {
     public const string Source = "analytics";
 
-    private static LocalAnalyticsSdk? s_default;
     private readonly LocalEventLog _log;
 
     public LocalAnalyticsSdk(LocalEventLog log) => _log = log ?? throw new ArgumentNullException(nameof(log));
-
-    public static LocalAnalyticsSdk Default => s_default ??= new LocalAnalyticsSdk(LocalEventLog.Default);
 
     public void ReportEvent(string eventName, IReadOnlyDictionary<string, object> parameters) =>
         _log.AddEvent(Source, eventName, parameters);
@@ -45,12 +42,9 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 {
     public const string Source = "attribution";
 
-    private static LocalAttributionSdk? s_default;
     private readonly LocalEventLog _log;
 
     public LocalAttributionSdk(LocalEventLog log) => _log = log ?? throw new ArgumentNullException(nameof(log));
-
-    public static LocalAttributionSdk Default => s_default ??= new LocalAttributionSdk(LocalEventLog.Default);
 
     public void TrackEvent(string eventName, IReadOnlyDictionary<string, string> values)
     {

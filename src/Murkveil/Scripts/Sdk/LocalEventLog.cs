@@ -16,8 +16,6 @@ public sealed class LocalEventLog
     private const int FlushThreshold = 32;
     private const long RotateBytes = 8L * 1024 * 1024;
 
-    private static LocalEventLog? s_default;
-
     private readonly List<string> _pending = new();
     private readonly Func<DateTime> _utcNow;
     private bool _opened;
@@ -29,8 +27,9 @@ public sealed class LocalEventLog
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
-    /// <summary>The log of this process, in the state folder; made on first use.</summary>
-    public static LocalEventLog Default => s_default ??= new LocalEventLog(System.IO.Path.Combine(UserFolders.StateHome, FileName));
+    /// <summary>A log on the file in the current runtime's state folder; nothing is touched before the first flush.</summary>
+    public static LocalEventLog InStateFolder() =>
+        new(System.IO.Path.Combine(EngineRuntime.Current.Application.UserFolders.StateHome, FileName));
 
     public string Path { get; }
 

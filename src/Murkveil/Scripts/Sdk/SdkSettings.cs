@@ -15,7 +15,7 @@ public static class SdkSettings
     public const string UserFolder = "settings";
 
     /// <summary>The user's override folder: "settings" under the data folder.</summary>
-    public static string UserSettingsFolder => Path.Combine(UserFolders.DataHome, UserFolder);
+    public static string UserSettingsFolder => Path.Combine(EngineRuntime.Current.Application.UserFolders.DataHome, UserFolder);
 
     public static T Load<T>(string name) where T : new() => Load<T>(name, UserSettingsFolder);
 

@@ -65,6 +65,9 @@ public sealed class SimulatedAdsSdk : IAdsSdk
         _random = seed == 0 ? new Random() : new Random(seed);
     }
 
+    /// <summary>The advertisements of the running game, drawn by the runtime's overlay.</summary>
+    public static SimulatedAdsSdk OnOverlay(AdsSettings settings) => new(settings, SdkOverlay.Current);
+
     public event Action? OnSdkInitialized;
     public event Action<string>? OnBannerLoaded;
     public event Action<string, int>? OnBannerLoadFailed;

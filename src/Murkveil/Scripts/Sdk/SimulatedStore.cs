@@ -58,7 +58,7 @@ public sealed class SimulatedStore : IPurchasingService, IStoreController, IStor
 
     /// <summary>The store of the running game: shipped settings, the on-screen confirmation, the ledger in the data folder.</summary>
     public static SimulatedStore CreateDefault() =>
-        new(StoreSettings.Load(), SdkOverlay.Current, Path.Combine(UserFolders.DataHome, LedgerFileName));
+        new(StoreSettings.Load(), SdkOverlay.Current, Path.Combine(EngineRuntime.Current.Application.UserFolders.DataHome, LedgerFileName));
 
     public IReadOnlyList<StoreProduct> Products => _products;
 

@@ -16,8 +16,6 @@ public interface ISocialSdk
 /// <summary>The desktop has no social network: the stand-in starts at once and logs what it is asked.</summary>
 public sealed class QuietSocialSdk : ISocialSdk
 {
-    public static QuietSocialSdk Shared { get; } = new();
-
     public bool IsInitialized { get; private set; }
 
     public void Init(Action onInitialized, Action<bool> onHideGame)

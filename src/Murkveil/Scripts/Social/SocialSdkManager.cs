@@ -7,7 +7,7 @@ namespace Murkveil.Social;
 public sealed class SocialSdkManager : Component
 {
     /// <summary>The service; the desktop's quiet stand-in unless set before the component starts.</summary>
-    public ISocialSdk Sdk { get; set; } = QuietSocialSdk.Shared;
+    public ISocialSdk Sdk { get; set; } = new QuietSocialSdk();
 
     protected override void OnStarted()
     {

@@ -41,10 +41,13 @@ public sealed class InAppService : Component, IInAppService, IStoreListener, IUn
     /// <summary>The store's platform extras, kept from its initialisation.</summary>
     public IStoreExtensions? Extensions { get; private set; }
 
-    /// <summary>The purchasing service; the simulated store unless set before <see cref="Initialize"/>.</summary>
+    /// <summary>The purchasing service; made by <see cref="CreatePurchasingService"/> unless set before the products register.</summary>
     public IPurchasingService? PurchasingService { get; set; }
 
-    /// <summary>Where purchase events go; the local event log unless set.</summary>
+    /// <summary>Makes the purchasing service once the device is online; the simulated store unless set.</summary>
+    public Func<IPurchasingService> CreatePurchasingService { get; set; } = SimulatedStore.CreateDefault;
+
+    /// <summary>Where purchase events go; this service's own local event log unless set.</summary>
     public IAttributionSdk? AttributionSdk { get; set; }
 
     public Func<StoreProduct, bool>? UnattendedPurchaseHandler { get; set; }
@@ -96,7 +99,7 @@ public sealed class InAppService : Component, IInAppService, IStoreListener, IUn
             });
             Log.Info("Add product " + id);
         }
-        PurchasingService ??= SimulatedStore.CreateDefault();
+        PurchasingService ??= CreatePurchasingService();
         PurchasingService.Initialize(this, configuration);
     }
 
@@ -211,6 +214,6 @@ public sealed class InAppService : Component, IInAppService, IStoreListener, IUn
             ["af_receipt_id"] = product.TransactionId ?? string.Empty,
             ["af_content_id"] = product.Id,
         };
-        (AttributionSdk ?? LocalAttributionSdk.Default).TrackEvent("af_purchase", values);
+        (AttributionSdk ??= new LocalAttributionSdk(LocalEventLog.InStateFolder())).TrackEvent("af_purchase", values);
     }
 }

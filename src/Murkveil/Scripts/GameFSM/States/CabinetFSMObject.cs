@@ -24,7 +24,7 @@ public sealed class CabinetFSMObject : BaseFiniteStateMachineObject
     public override void Initialize()
     {
         _uiManager.ShowWindow(new MenuPlaceholderWindowModel());
-        if (LoadingScreen.Find() is not { } view)
+        if (LoadingScreen.Find(_uiManager) is not { } view)
         {
             CompleteInitialization();
             return;

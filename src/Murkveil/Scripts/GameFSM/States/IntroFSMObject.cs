@@ -40,7 +40,7 @@ public sealed class IntroFSMObject : BaseFiniteStateMachineObject
 
     public override void Initialize()
     {
-        if (LoadingScreen.Find() is { } view)
+        if (LoadingScreen.Find(_uiManager) is { } view)
         {
             // The slides open under the shut shutters, so the shutters open onto them rather than onto nothing.
             LoadingScreen.QueueOpen(view,

@@ -64,51 +64,41 @@ public sealed class LoadingFSMObject : BaseFiniteStateMachineObject
     public override void Initialize()
     {
         InitAttribution();
-        _uiManager.OnOpeningFinished += LogoOpenedHandler;
-        _uiManager.ShowWindow(new UILogoWindowModel());
+        _ = StateTasks.Observe(ShowLogo(), "logo screen");
         CompleteInitialization();
     }
 
     private static void InitAttribution() => Resources.Load<AttributionConfig>(AttributionConfigPath)?.Initialize();
 
-    private void LogoOpenedHandler(UIOpenedWindowMessage msg)
+    private async Task ShowLogo()
     {
-        if (msg.Window.TypeWindow != typeof(UILogoController)) return;
-        _uiManager.OnOpeningFinished -= LogoOpenedHandler;
+        await _uiManager.OpenAsync(new UILogoWindowModel());
         // Its own collection: leaving the state does not stop the logo's hold.
         var hold = new CompositeDisposable();
-        hold.Add(Observable.Timer(TimeSpan.FromSeconds(LogoSeconds), EngineRuntime.Current.ScaledScheduler).Subscribe(_ =>
+        hold.Add(Observable.Timer(TimeSpan.FromSeconds(LogoSeconds), EngineRuntime.Current.ScaledScheduler).Subscribe(tick =>
         {
-            ContinueLoading();
+            _ = StateTasks.Observe(ContinueLoading(), "loading screen");
             hold.Dispose();
         }));
     }
 
-    private void ContinueLoading()
+    private async Task ContinueLoading()
     {
-        _uiManager.OnOpeningFinished += LoadingOpenedHandler;
-        _uiManager.ShowWindow(new UILoadingWindowModel());
+        var loading = await _uiManager.OpenAsync(new UILoadingWindowModel());
+        AnimationStep(loading.View as UILoadingView);
     }
 
-    private void LoadingOpenedHandler(UIOpenedWindowMessage msg)
-    {
-        if (msg.Window.TypeWindow != typeof(UILoadingController)) return;
-        _uiManager.OnOpeningFinished -= LoadingOpenedHandler;
-        AnimationStep();
-    }
-
-    private void AnimationStep()
+    private void AnimationStep(UILoadingView? view)
     {
         var music = Resources.Load<AudioClipConfig>(BackgroundMusicPath);
         if (music != null) PlayAudioClipMessage.Publish(music);
         _compositeDisposable.Add(Observable.Timer(TimeSpan.FromSeconds(Wait), EngineRuntime.Current.ScaledScheduler)
-            .Subscribe(_ => CloseShutters()));
+            .Subscribe(_ => CloseShutters(view)));
     }
 
-    private void CloseShutters()
+    private void CloseShutters(UILoadingView? view)
     {
-        var view = EngineRuntime.Current.FindFirst<UILoadingView>(includeInactive: false);
-        if (view == null || view.IsDestroyed)
+        if (view == null || view.IsDestroyed || !view.EngineObject.ActiveInHierarchy)
         {
             ContinueInitialization();
             return;

@@ -1,6 +1,7 @@
 using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.Tweening;
+using Murkveil.UI;
 using Murkveil.UI.Loading;
 
 namespace Murkveil.GameFSM;
@@ -27,9 +28,9 @@ internal static class LoadingScreen
     public const float OpenDelaySeconds = 0.66f;
     public const float OpenSeconds = 1.33f;
 
-    /// <summary>The loading view still on screen (inactive ones included), or null.</summary>
-    public static UILoadingView? Find() =>
-        EngineRuntime.Current.FindFirst<UILoadingView>(includeInactive: true) is { IsDestroyed: false } view ? view : null;
+    /// <summary>The view of the loading window while it is open, or null.</summary>
+    public static UILoadingView? Find(IUiManager uiManager) =>
+        uiManager.GetOpened(typeof(UILoadingController))?.View is UILoadingView { IsDestroyed: false } view ? view : null;
 
     /// <summary>
     /// On the view's timeline: a beat, <paramref name="opening"/> (the screen the shutters open onto, shown while

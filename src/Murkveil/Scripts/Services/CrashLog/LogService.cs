@@ -70,7 +70,7 @@ public sealed class LogService : ILogService, IDisposable
     private int _reported;
 
     public LogService(INetworkStatusProvider networkStatusProvider)
-        : this(networkStatusProvider, CrashLogSettings.Load().IntakeBase(), Path.Combine(UserFolders.StateHome, LocalRecordFileName))
+        : this(networkStatusProvider, CrashLogSettings.Load().IntakeBase(), Path.Combine(EngineRuntime.Current.Application.UserFolders.StateHome, LocalRecordFileName))
     {
     }
 

@@ -28,7 +28,7 @@ public sealed class GDPRProvider : IGDPRProvider
 /// <summary>Opens the consent window; <see cref="Confirm"/> runs what the consent service waits for.</summary>
 public sealed class GdprWindowModel : BaseWindowModel
 {
-    public const string ViewName = "UIGdprView";
+    public const string ViewName = nameof(UIGdprView);
 
     private readonly Action? _onConfirmed;
 

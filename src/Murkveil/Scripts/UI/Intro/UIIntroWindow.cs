@@ -5,7 +5,7 @@ namespace Murkveil.UI.Intro;
 /// <summary>Opens the intro slides of the first start; <see cref="OnFinished"/> runs on the last slide.</summary>
 public sealed class IntroWindowModel : BaseWindowModel
 {
-    public const string ViewName = ConstsUI.UI_INTRO_VIEW;
+    public const string ViewName = nameof(UIIntroView);
 
     public IntroWindowModel(Action? onFinished, int id, bool isModal) : base(typeof(UIIntroController), ViewName, id, isModal) =>
         OnFinished = onFinished;

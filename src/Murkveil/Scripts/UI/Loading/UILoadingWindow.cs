@@ -5,7 +5,7 @@ namespace Murkveil.UI.Loading;
 /// <summary>Opens the loading screen with its shutters.</summary>
 public sealed class UILoadingWindowModel : BaseWindowModel
 {
-    public const string ViewName = ConstsUI.UI_LOADING;
+    public const string ViewName = nameof(UILoadingView);
 
     public UILoadingWindowModel() : base(typeof(UILoadingController), ViewName, 0, false)
     {

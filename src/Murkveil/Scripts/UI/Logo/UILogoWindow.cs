@@ -6,7 +6,7 @@ namespace Murkveil.UI.Logo;
 /// <summary>Opens the logo screen, the first thing the player sees once consent is given.</summary>
 public sealed class UILogoWindowModel : BaseWindowModel
 {
-    public const string ViewName = ConstsUI.UI_LOGOVIEW;
+    public const string ViewName = nameof(UILogoView);
 
     public UILogoWindowModel() : base(typeof(UILogoController), ViewName, 0, false)
     {

@@ -31,4 +31,30 @@ public interface IUiManager
 
     /// <summary>Hands a message to the open window of that controller type; dropped when none is open.</summary>
     void SendMessage(Type type, IMessage message);
+
+    /// <summary>The open window of that controller type with its view, or null while it is closed or its view has not arrived.</summary>
+    UIOpenedWindowMessage? GetOpened(Type type);
+}
+
+public static class UiManagerExtensions
+{
+    /// <summary>
+    /// Opens the window of the model and completes when its opening has finished, with the controller and its
+    /// view. A request for a window that is already open completes at its next opening, as the event would.
+    /// </summary>
+    public static Task<UIOpenedWindowMessage> OpenAsync(this IUiManager uiManager, BaseWindowModel model)
+    {
+        ArgumentNullException.ThrowIfNull(uiManager);
+        ArgumentNullException.ThrowIfNull(model);
+        var opened = new TaskCompletionSource<UIOpenedWindowMessage>();
+        void Finished(UIOpenedWindowMessage msg)
+        {
+            if (msg.Window.TypeWindow != model.TypeWindow) return;
+            uiManager.OnOpeningFinished -= Finished;
+            opened.TrySetResult(msg);
+        }
+        uiManager.OnOpeningFinished += Finished;
+        uiManager.ShowWindow(model);
+        return opened.Task;
+    }
 }

@@ -15,6 +15,9 @@ public sealed class UIManager : IUiManager, IUIManager<Type, WindowResult>, IDis
     private readonly Dictionary<Type, IWindow<Type, WindowResult>> _openedWindows;
     private readonly List<IWindow<Type, WindowResult>> _arrWindows;
 
+    // The open windows whose views have arrived, with those views.
+    private readonly Dictionary<Type, UIOpenedWindowMessage> _shown = new();
+
     // One token per opening, so a view that arrives after its window was closed (and maybe opened again) is
     // recognised as stale.
     private readonly Dictionary<Type, object> _openings = new();
@@ -63,7 +66,7 @@ public sealed class UIManager : IUiManager, IUIManager<Type, WindowResult>, IDis
         _openedWindows.Add(model.TypeWindow, window);
         var opening = new object();
         _openings[model.TypeWindow] = opening;
-        _ = CreateView(window, opening, model, view => window.Initialize(model, view, () => OnOpened(window)));
+        _ = CreateView(window, opening, model, view => window.Initialize(model, view, () => OnOpened(window, opening, view)));
     }
 
     public void CloseWindow(UICloseWindowMessage msg)
@@ -85,6 +88,8 @@ public sealed class UIManager : IUiManager, IUIManager<Type, WindowResult>, IDis
         if (type != null && _openedWindows.TryGetValue(type, out var window)) window.SendMessage(message);
     }
 
+    public UIOpenedWindowMessage? GetOpened(Type type) => type != null && _shown.TryGetValue(type, out var opened) ? opened : null;
+
     public void Dispose()
     {
     }
@@ -94,8 +99,12 @@ public sealed class UIManager : IUiManager, IUIManager<Type, WindowResult>, IDis
             ? window
             : throw new KeyNotFoundException(string.Format("Invalid key : {0} Add window to Manager", type.FullName));
 
-    private void OnOpened(IWindow<Type, WindowResult> window) =>
-        OnOpeningFinished?.Invoke(new UIOpenedWindowMessage(window));
+    private void OnOpened(IWindow<Type, WindowResult> window, object opening, BaseView view)
+    {
+        var opened = new UIOpenedWindowMessage(window, view);
+        if (IsCurrentOpening(window, opening)) _shown[window.TypeWindow] = opened;
+        OnOpeningFinished?.Invoke(opened);
+    }
 
     private async Task CreateView(IWindow<Type, WindowResult> window, object opening, BaseWindowModel model, Action<BaseView> callback)
     {
@@ -142,6 +151,7 @@ public sealed class UIManager : IUiManager, IUIManager<Type, WindowResult>, IDis
             _openedWindows.Remove(window.TypeWindow);
             _arrWindows.Remove(window);
             _openings.Remove(window.TypeWindow);
+            _shown.Remove(window.TypeWindow);
         }
         OnClosingFinished?.Invoke(window);
     }

@@ -29,13 +29,19 @@ public sealed class UICloseWindowMessage : IMessage
     public WindowResult WindowResult { get; }
 }
 
-/// <summary>The window whose opening has finished.</summary>
+/// <summary>The window whose opening has finished, with its view.</summary>
 public sealed class UIOpenedWindowMessage : IMessage
 {
-    public UIOpenedWindowMessage(IWindow<Type, WindowResult> window) =>
+    public UIOpenedWindowMessage(IWindow<Type, WindowResult> window, BaseView? view = null)
+    {
         Window = window ?? throw new ArgumentNullException(nameof(window));
+        View = view;
+    }
 
     public IWindow<Type, WindowResult> Window { get; }
+
+    /// <summary>The view the window was opened with; none only from a manager that makes no views.</summary>
+    public BaseView? View { get; }
 }
 
 /// <summary>Asks the open main menu to open the settings window.</summary>

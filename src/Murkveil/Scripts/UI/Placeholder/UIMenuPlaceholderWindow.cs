@@ -11,7 +11,7 @@ namespace Murkveil.UI.Placeholder;
 /// <summary>Opens the card that stands where the main menu will be.</summary>
 public sealed class MenuPlaceholderWindowModel : BaseWindowModel
 {
-    public const string ViewName = "UIMenuPlaceholderView";
+    public const string ViewName = nameof(UIMenuPlaceholderView);
 
     public MenuPlaceholderWindowModel() : base(typeof(UIMenuPlaceholderController), ViewName, 0, false)
     {

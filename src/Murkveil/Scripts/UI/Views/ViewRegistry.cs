@@ -5,14 +5,13 @@ namespace Murkveil.UI;
 /// <summary>A template registered under a resource name, with the component its root must carry.</summary>
 public sealed record ViewTemplate(string Path, Type RootComponent, Func<EngineObject> Build)
 {
-    /// <summary>A window view: resource name, view class, and the class's own tree.</summary>
-    public static ViewTemplate View<TView>(string name) where TView : BaseView, new() =>
-        new(name, typeof(TView), () => BaseView.BuildTemplate<TView>(name));
+    /// <summary>The one rule for a window view's resource name: its class's name ("UIGdprView").</summary>
+    public static string NameOf<TView>() where TView : BaseView => typeof(TView).Name;
 }
 
 /// <summary>
-/// Every interface template the game loads by name. The game registers them at start-up; each window adds the
-/// line of its view here.
+/// Every interface template the game loads by name: the two roots, then the view of each window in the
+/// catalogue, then the story cast's pictures. The game registers them at start-up.
 /// </summary>
 public static class ViewRegistry
 {
@@ -20,13 +19,7 @@ public static class ViewRegistry
     {
         new ViewTemplate(RootTemplates.UIRootPath, typeof(UIRoot), RootTemplates.BuildUIRoot),
         new ViewTemplate(RootTemplates.LayersPath, typeof(GUILayerHolder), RootTemplates.BuildLayers),
-        ViewTemplate.View<Gdpr.UIGdprView>(Gdpr.GdprWindowModel.ViewName),
-        ViewTemplate.View<Logo.UILogoView>(Logo.UILogoWindowModel.ViewName),
-        ViewTemplate.View<Loading.UILoadingView>(Loading.UILoadingWindowModel.ViewName),
-        ViewTemplate.View<Intro.UIIntroView>(Intro.IntroWindowModel.ViewName),
-        ViewTemplate.View<Placeholder.UIMenuPlaceholderView>(Placeholder.MenuPlaceholderWindowModel.ViewName),
-        ViewTemplate.View<Preloader.UIPreloaderAnimationView>(ConstsUI.UI_PRELOADINGANIMATION),
-    };
+    }.Concat(WindowCatalogue.Entries.Select(w => w.Template)).Concat(Murkveil.View.CastTemplates.All()).ToArray();
 
     public static void RegisterAll(ResourceStore resources)
     {

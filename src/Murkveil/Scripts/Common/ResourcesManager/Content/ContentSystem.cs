@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using Murkveil.Engine;
 
@@ -16,8 +15,6 @@ public sealed class ContentSystem
 {
     /// <summary>A catalogue larger than this is refused.</summary>
     public const long MaxCatalogBytes = 4 * 1024 * 1024;
-
-    private static readonly ConditionalWeakTable<EngineRuntime, ContentSystem> s_systems = new();
 
     private readonly EngineRuntime _runtime;
     private readonly IContentTransport _transport;
@@ -40,9 +37,9 @@ public sealed class ContentSystem
     public static ContentSystem For(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return s_systems.GetValue(runtime, r => new ContentSystem(r,
+        return runtime.Systems.Get(static r => new ContentSystem(r,
             ContentSettings.Load(r.Resources).ResolvedAddress(AppContext.BaseDirectory),
-            Path.Combine(UserFolders.CacheHome, "content")));
+            Path.Combine(r.Application.UserFolders.CacheHome, "content")));
     }
 
     /// <summary>The folder or server the catalogue and bundles are read from.</summary>

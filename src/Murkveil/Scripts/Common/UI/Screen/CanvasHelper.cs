@@ -12,82 +12,115 @@ public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, Lan
 /// </summary>
 public sealed class CanvasHelper : Component
 {
-    private static CanvasHelper? _instance;
-    private static readonly Dictionary<string, ISafeArea> _areas = new();
-    private static bool screenChangeVarsInitialized;
-    private static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
-    private static Vector2 lastResolution;
-    private static Rect lastSafeArea;
-
-    public static event Action? onOrientationChange;
-    public static event Action? onResolutionChange;
-
-    public static bool isLandscape { get; private set; }
+    /// <summary>What the helpers of one runtime remember of its screen and the panels they fit.</summary>
+    private sealed class ScreenState
+    {
+        public CanvasHelper? Instance;
+        public readonly Dictionary<string, ISafeArea> Areas = new();
+        public bool Initialized;
+        public ScreenOrientation LastOrientation = ScreenOrientation.Portrait;
+        public Vector2 LastResolution;
+        public Rect LastSafeArea;
+        public bool IsLandscape;
+        public bool IsMobilePlatform;
+        public Func<ScreenOrientation> OrientationSource = () => ScreenOrientation.Portrait;
+        public Action? OrientationChange;
+        public Action? ResolutionChange;
+    }
 
     private Canvas? canvas;
     private RectTransform? rectTransform;
 
+    private static ScreenState StateOf(EngineRuntime runtime) => runtime.Systems.Get(static _ => new ScreenState());
+
+    private static ScreenState Current => StateOf(EngineRuntime.Current);
+
+    public static event Action? onOrientationChange
+    {
+        add => Current.OrientationChange += value;
+        remove => Current.OrientationChange -= value;
+    }
+
+    public static event Action? onResolutionChange
+    {
+        add => Current.ResolutionChange += value;
+        remove => Current.ResolutionChange -= value;
+    }
+
+    public static bool isLandscape => Current.IsLandscape;
+
     /// <summary>The desktop build is never a phone: it watches the window size.</summary>
-    public static bool IsMobilePlatform { get; set; }
+    public static bool IsMobilePlatform
+    {
+        get => Current.IsMobilePlatform;
+        set => Current.IsMobilePlatform = value;
+    }
 
     /// <summary>The orientation a phone reports; a desktop window counts as portrait.</summary>
-    public static Func<ScreenOrientation> OrientationSource { get; set; } = () => ScreenOrientation.Portrait;
+    public static Func<ScreenOrientation> OrientationSource
+    {
+        get => Current.OrientationSource;
+        set => Current.OrientationSource = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
-    public static IReadOnlyDictionary<string, ISafeArea> Areas => _areas;
+    public static IReadOnlyDictionary<string, ISafeArea> Areas => Current.Areas;
 
     protected override void OnCreated()
     {
-        _instance = this;
+        var state = StateOf(Runtime);
+        state.Instance = this;
         canvas = GetComponent<Canvas>();
         rectTransform = Transform as RectTransform;
-        if (screenChangeVarsInitialized) return;
-        lastOrientation = OrientationSource();
-        lastResolution = new Vector2(Screen.Width, Screen.Height);
-        lastSafeArea = Screen.SafeArea;
-        screenChangeVarsInitialized = true;
+        if (state.Initialized) return;
+        state.LastOrientation = state.OrientationSource();
+        state.LastResolution = new Vector2(Screen.Width, Screen.Height);
+        state.LastSafeArea = Screen.SafeArea;
+        state.Initialized = true;
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        var state = StateOf(Runtime);
+        if (state.Instance == this) state.Instance = null;
     }
 
     protected override void OnUpdate()
     {
-        if (IsMobilePlatform)
+        var state = StateOf(Runtime);
+        if (state.IsMobilePlatform)
         {
-            if (OrientationSource() != lastOrientation) OrientationChanged();
+            if (state.OrientationSource() != state.LastOrientation) OrientationChanged(state);
         }
-        else if (Screen.Width != (int)lastResolution.X || Screen.Height != (int)lastResolution.Y)
+        else if (Screen.Width != (int)state.LastResolution.X || Screen.Height != (int)state.LastResolution.Y)
         {
-            ResolutionChanged();
+            ResolutionChanged(state);
         }
         var safe = Screen.SafeArea;
-        if (safe != lastSafeArea) SafeAreaChanged(safe);
+        if (safe != state.LastSafeArea) SafeAreaChanged(state, safe);
     }
 
-    private static void OrientationChanged()
+    private static void OrientationChanged(ScreenState state)
     {
-        lastOrientation = OrientationSource();
-        lastResolution = new Vector2(Screen.Width, Screen.Height);
-        isLandscape = lastOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
-        onOrientationChange?.Invoke();
+        state.LastOrientation = state.OrientationSource();
+        state.LastResolution = new Vector2(Screen.Width, Screen.Height);
+        state.IsLandscape = state.LastOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        state.OrientationChange?.Invoke();
     }
 
-    private static void ResolutionChanged()
+    private static void ResolutionChanged(ScreenState state)
     {
         var size = new Vector2(Screen.Width, Screen.Height);
-        if (size == lastResolution) return;
-        lastResolution = size;
-        isLandscape = size.X > size.Y;
-        onResolutionChange?.Invoke();
+        if (size == state.LastResolution) return;
+        state.LastResolution = size;
+        state.IsLandscape = size.X > size.Y;
+        state.ResolutionChange?.Invoke();
     }
 
-    private static void SafeAreaChanged(Rect safe)
+    private static void SafeAreaChanged(ScreenState state, Rect safe)
     {
-        if (safe == lastSafeArea) return;
-        lastSafeArea = safe;
-        foreach (var area in _areas.Values.ToArray()) _instance?.ApplyTo(area, safe);
+        if (safe == state.LastSafeArea) return;
+        state.LastSafeArea = safe;
+        foreach (var area in state.Areas.Values.ToArray()) state.Instance?.ApplyTo(area, safe);
     }
 
     /// <summary>The safe area (pixels, origin bottom left) as anchors over a canvas of the given pixel size.</summary>
@@ -106,28 +139,18 @@ public sealed class CanvasHelper : Component
     public static void AddSafeArea(ISafeArea area)
     {
         ArgumentNullException.ThrowIfNull(area);
+        var state = Current;
         // A panel made before any canvas helper is fitted at the next safe-area change instead of failing.
-        if (_instance != null) _instance.ApplyTo(area, Screen.SafeArea);
+        if (state.Instance != null) state.Instance.ApplyTo(area, Screen.SafeArea);
         else Log.Warning($"Safe-area panel {area.Uid} registered before a CanvasHelper exists");
-        _areas.TryAdd(area.Uid, area);
+        state.Areas.TryAdd(area.Uid, area);
     }
 
     public static void RemoveSafeArea(string uid)
     {
-        _areas.Remove(uid);
-        foreach (var (key, value) in _areas.ToArray())
-            if (value == null || value is Component { IsDestroyed: true }) _areas.Remove(key);
-    }
-
-    /// <summary>Forgets the remembered screen state and panels (a new run in the same process).</summary>
-    public static void ResetState()
-    {
-        _instance = null;
-        _areas.Clear();
-        screenChangeVarsInitialized = false;
-        lastOrientation = ScreenOrientation.Portrait;
-        lastResolution = Vector2.Zero;
-        lastSafeArea = default;
-        isLandscape = false;
+        var areas = Current.Areas;
+        areas.Remove(uid);
+        foreach (var (key, value) in areas.ToArray())
+            if (value == null || value is Component { IsDestroyed: true }) areas.Remove(key);
     }
 }

@@ -1,0 +1,47 @@
+using Murkveil.Engine;
+using Murkveil.UI.Gdpr;
+using Murkveil.UI.Intro;
+using Murkveil.UI.Loading;
+using Murkveil.UI.Logo;
+using Murkveil.UI.Placeholder;
+using Murkveil.UI.Preloader;
+
+namespace Murkveil.UI;
+
+/// <summary>
+/// One window: its controller, its view, the view's resource name and how the composition root builds the
+/// controller from the services.
+/// </summary>
+public sealed record WindowEntry(Type Controller, Type View, string ViewName, Func<EngineObject> BuildView,
+    Func<GameServices, IWindow<Type, WindowResult>> Create)
+{
+    /// <summary>The entry of a controller over its view; the view's resource name is the view class's name.</summary>
+    public static WindowEntry Of<TController, TView>(Func<GameServices, TController> create)
+        where TController : Window<TView>
+        where TView : BaseView, new()
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        var name = ViewTemplate.NameOf<TView>();
+        return new WindowEntry(typeof(TController), typeof(TView), name, () => BaseView.BuildTemplate<TView>(name), s => create(s));
+    }
+
+    public ViewTemplate Template => new(ViewName, View, BuildView);
+}
+
+/// <summary>
+/// Every window of the game, in the order the composition root registers them. Adding a window is one line here
+/// plus its model, controller and view.
+/// </summary>
+public static class WindowCatalogue
+{
+    public static IReadOnlyList<WindowEntry> Entries { get; } = new[]
+    {
+        WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
+        // The card stands where the main menu will be.
+        WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
+        WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
+        WindowEntry.Of<UIPreloaderAnimationController, UIPreloaderAnimationView>(s => new UIPreloaderAnimationController(s.PreloaderService, s.Analytics)),
+        WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
+        WindowEntry.Of<UIIntroController, UIIntroView>(s => new UIIntroController(s.Analytics)),
+    };
+}
