@@ -29,6 +29,7 @@ public static class Program
         foreach (var art in All())
         {
             if (only.Count > 0 && !only.Contains(art.Name)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(outDir, art.Name))!);
             var canvas = new Canvas(art.Width, art.Height);
             art.Draw(canvas);
             var png = SpriteFiles.Write(outDir, art.Name, canvas, 200, art.Border);

@@ -65,7 +65,7 @@ public sealed class UIDialogController : Window<UIDialogView>
         _isClose = false;
         TouchGestures.For(EngineRuntime.Current).MultiTouch = false;
         _compositeDisposable = new System.Reactive.Disposables.CompositeDisposable();
-        _model = (DialogWindowModel)model;
+        _model = model as DialogWindowModel;
         _isLineShown = false;
 
         var view = _baseView!;

@@ -28,7 +28,8 @@ public sealed class UIPreloaderAnimationController : Window<UIPreloaderAnimation
         if (Camera.Main is { } camera) camera.Transform.Position = camera.Transform.Position with { X = 0, Y = 0 };
         _isCompletedAnimation = false;
         _isCompletedLoading = false;
-        _model = (PreloaderAnimationWindowModel)model;
+        // Any other model has no places to walk between: the walk ends as soon as it starts.
+        _model = model as PreloaderAnimationWindowModel;
         _preloaderService.OnHidingStarted += HidingStarted;
         _baseView!.OnViewStarted += ViewStarted;
         _baseView.OnShowed += ViewShowed;
@@ -43,7 +44,7 @@ public sealed class UIPreloaderAnimationController : Window<UIPreloaderAnimation
     private void ViewStarted()
     {
         _baseView!.OnViewStarted -= ViewStarted;
-        _baseView.Play(_model!.FromUid, _model.ToUid, WalkEnded);
+        _baseView.Play(_model?.FromUid ?? string.Empty, _model?.ToUid ?? string.Empty, WalkEnded);
     }
 
     private void WalkEnded()
