@@ -157,6 +157,7 @@ public sealed class FakeDialogManager : IDialogManager
     public event Action<int>? DayChanged { add { } remove { } }
     public event Action? Initialized { add { } remove { } }
     public event Action? OnItemsUnlocked { add { } remove { } }
+    public event Action<StartGameWithSelectedModeMessage>? OnGameStarted { add { } remove { } }
     public event Action? Released { add { } remove { } }
 
     public DayPartItem[] DayPartItems { get; set; } = Array.Empty<DayPartItem>();

@@ -14,6 +14,9 @@ public interface IDialogManager
     /// <summary>A day part's dialogue has started.</summary>
     event Action Initialized;
 
+    /// <summary>A story node starts a level; the menu state hands it to the level start handler.</summary>
+    event Action<StartGameWithSelectedModeMessage> OnGameStarted;
+
     /// <summary>The story granted items.</summary>
     event Action OnItemsUnlocked;
 
