@@ -81,7 +81,7 @@ public class GameRootTests
             .Where(IsWindow)
             .ToArray();
         Assert.Equal(expected, root.WindowLog);
-        Assert.Equal(new[] { "UIGdprController", "UIMenuPlaceholderController", "UILoadingController",
+        Assert.Equal(new[] { "UIGdprController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
             "UIPreloaderAnimationController", "UILogoController", "UIIntroController" },
             root.WindowLog);
     }

@@ -58,7 +58,7 @@ public sealed class UIDialogController : Window<UIDialogView>
     public UIDialogView? View => _baseView;
 
     /// <summary>Where the backdrop of a line is loaded from: its uid names the picture.</summary>
-    public static string BackdropPath(string uid) => "Backgrounds/" + uid;
+    public static string BackdropPath(string uid) => "UI/Story/Backgrounds/" + uid;
 
     protected override void OnInitialize(BaseWindowModel model)
     {

@@ -4,7 +4,9 @@ using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Logo;
 using Murkveil.UI.Placeholder;
+using Murkveil.UI.Controllers;
 using Murkveil.UI.Preloader;
+using Murkveil.View;
 
 namespace Murkveil.UI;
 
@@ -37,6 +39,8 @@ public static class WindowCatalogue
     public static IReadOnlyList<WindowEntry> Entries { get; } = new[]
     {
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
+        WindowEntry.Of<UIDialogController, UIDialogView>(s => new UIDialogController(s.ResourcesManager, s.DialogService, s.Analytics,
+            s.GamePlayConfig, s.DialogManager, s.UserProfile)),
         // The card stands where the main menu will be.
         WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
