@@ -181,7 +181,7 @@ public sealed class UIDialogView : BaseView
         TextLabel Header(string name, float x)
         {
             var plate = ViewBuilder.Rect(name, balloon, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f),
-                new Vector2(x, 4), new Vector2(330, 66));
+                new Vector2(x, 4), new Vector2(300, 66));
             plate.EngineObject.AddComponent(new LayoutElement { IgnoreLayout = true });
             ViewBuilder.Image(plate, "Story/name_plate").RaycastTarget = false;
             var label = ViewBuilder.Label(ViewBuilder.Stretched("Name", plate, new Vector2(30, 10), new Vector2(30, 12)),
@@ -191,8 +191,8 @@ public sealed class UIDialogView : BaseView
             plate.EngineObject.SetActive(false);
             return label;
         }
-        var headerLeft = Header("HeaderLeft", -150);
-        var headerRight = Header("HeaderRight", 150);
+        var headerLeft = Header("HeaderLeft", -195);
+        var headerRight = Header("HeaderRight", 195);
 
         EngineObject Corner(string name, float x, bool flip)
         {
@@ -203,8 +203,8 @@ public sealed class UIDialogView : BaseView
             if (flip) rect.LocalScale = new Vector3(-1, 1, 1);
             return rect.EngineObject;
         }
-        _cornerLeft = Corner("CornerLeft", -270, false);
-        _cornerRight = Corner("CornerRight", 270, true);
+        _cornerLeft = Corner("CornerLeft", 10, false);
+        _cornerRight = Corner("CornerRight", -10, true);
 
         EngineObject Trail(string name, float x, bool flip)
         {
