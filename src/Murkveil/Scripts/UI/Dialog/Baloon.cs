@@ -86,14 +86,22 @@ public sealed class Baloon : Component
         _canNext = false;
         _description.Color = _description.Color.WithAlpha(1f);
         _description.Text = string.Empty;
-        var visible = 0;
         var total = CountCharacters(phrase);
+        // One character per wait of game time, however many frames that takes.
+        var elapsed = 0f;
+        var visible = 0;
         while (visible < total)
         {
-            visible++;
-            _description.Text = Typed(phrase, visible);
-            yield return Wait.Seconds(_waitWriteSymbol);
+            var due = Math.Min(total, 1 + (int)(elapsed / Math.Max(1e-4f, _waitWriteSymbol)));
+            if (due != visible)
+            {
+                visible = due;
+                _description.Text = Typed(phrase, visible);
+            }
+            yield return null;
+            elapsed += Runtime.Clock.DeltaTime;
         }
+        yield return Wait.Seconds(_waitWriteSymbol);
         _canNext = true;
     }
 
