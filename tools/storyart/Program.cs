@@ -8,35 +8,9 @@ namespace Murkveil.StoryArt;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        string? outDir = null;
-        var only = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
-                case "--only" when i + 1 < args.Length: only.Add(args[++i]); break;
-                default:
-                    Console.Error.WriteLine("usage: Murkveil.StoryArt [--out DIR] [--only NAME]...");
-                    return 2;
-            }
-        }
-        outDir ??= Path.Combine(SpriteFiles.FindRepo(), "src", "Murkveil.Desktop", "Resources", "UI", "Story");
-        Directory.CreateDirectory(outDir);
-
-        foreach (var art in All())
-        {
-            if (only.Count > 0 && !only.Contains(art.Name)) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(outDir, art.Name))!);
-            var canvas = new Canvas(art.Width, art.Height);
-            art.Draw(canvas);
-            var png = SpriteFiles.Write(outDir, art.Name, canvas, 200, art.Border);
-            Console.WriteLine($"{art.Name,-28} {art.Width,5}x{art.Height,-5} {new FileInfo(png).Length,8} bytes");
-        }
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        ArtRunner.Run(args, "Murkveil.StoryArt", new[] { "src", "Murkveil.Desktop", "Resources", "UI", "Story" },
+            All().Select(p => new ArtPicture(p.Name, p.Width, p.Height, 200, p.Border, p.Draw)));
 
     private static IEnumerable<Picture> All()
     {

@@ -216,8 +216,8 @@ public sealed class UIDialogView : BaseView
             rect.EngineObject.SetActive(false);
             return rect.EngineObject;
         }
-        _trailLeft = Trail("TrailLeft", 20, false);
-        _trailRight = Trail("TrailRight", -20, true);
+        _trailLeft = Trail("TrailLeft", 20, true);
+        _trailRight = Trail("TrailRight", -20, false);
 
         RectTransform CatAnchor(string name, float x) =>
             ViewBuilder.Rect(name, balloon, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0f), new Vector2(x, -18), Vector2.Zero);
