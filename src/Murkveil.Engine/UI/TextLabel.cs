@@ -3,14 +3,6 @@ using Murkveil.Engine.Text;
 
 namespace Murkveil.Engine.UI;
 
-/// <summary>Alignment in a rectangle (text, and children of layout groups).</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>
 /// A text label: font (the current language's when none is set), size, colour, alignment, wrapping, overflow,
 /// line spacing, auto-size between a minimum and a maximum, the rich-text tags b, i, color and size, and the
@@ -152,52 +144,7 @@ public sealed class TextLabel : Graphic
         _meshPixelScale = pixelScale;
         EnsureLayout();
         var layout = _layout;
-        if (layout == null || layout.Glyphs.Count == 0 || pixelScale <= 0) return;
-
-        // Rasterize everything missing first, one batch per atlas.
-        var pending = new Dictionary<GlyphAtlas, List<int>>();
-        foreach (var g in layout.Glyphs)
-        {
-            var atlas = AtlasFor(g.File, g.Size, pixelScale);
-            if (atlas.Contains(g.Codepoint)) continue;
-            if (!pending.TryGetValue(atlas, out var list)) pending[atlas] = list = new List<int>();
-            list.Add(g.Codepoint);
-        }
-        foreach (var (atlas, list) in pending) atlas.Add(list);
-
-        foreach (var g in layout.Glyphs)
-        {
-            var atlas = AtlasFor(g.File, g.Size, pixelScale);
-            if (atlas.Get(g.Codepoint) is not { } a) continue;
-            var tex = a.Page;
-            // Bitmap pixels to local units: the label's size over the atlas's size.
-            var k = g.Size / g.File.UnitsPerEm / atlas.Scale;
-            var x0 = g.X + a.Left * k;
-            var y1 = g.Baseline + a.Top * k;
-            var x1 = x0 + a.Width * k;
-            var y0 = y1 - a.Height * k;
-            var uv0 = new Vector2(a.X / (float)tex.Width, (a.Y + a.Height) / (float)tex.Height);
-            var uv1 = new Vector2((a.X + a.Width) / (float)tex.Width, a.Y / (float)tex.Height);
-            var slant = g.Italic ? 0.2f : 0f;
-            var shiftTop = (y1 - g.Baseline) * slant;
-            var shiftBottom = (y0 - g.Baseline) * slant;
-            var passes = g.FakeBold ? 2 : 1;
-            for (var p = 0; p < passes; p++)
-            {
-                var dx = p * g.Size * 0.04f;
-                mesh.AddQuad(tex,
-                    new DrawVertex(new Vector2(x0 + dx + shiftBottom, y0), uv0, g.Color),
-                    new DrawVertex(new Vector2(x0 + dx + shiftTop, y1), new Vector2(uv0.X, uv1.Y), g.Color),
-                    new DrawVertex(new Vector2(x1 + dx + shiftTop, y1), uv1, g.Color),
-                    new DrawVertex(new Vector2(x1 + dx + shiftBottom, y0), new Vector2(uv1.X, uv0.Y), g.Color));
-            }
-        }
-    }
-
-    private static GlyphAtlas AtlasFor(FontFile file, float size, float pixelScale)
-    {
-        var pixelHeight = (int)MathF.Round(size * pixelScale * (file.Ascender - file.Descender) / file.UnitsPerEm);
-        return file.GetAtlas(Math.Clamp(pixelHeight, 4, 512));
+        if (layout != null) GlyphMesh.Add(mesh, layout.Glyphs, pixelScale);
     }
 
     // Layout: the preferred size is the text on one line per paragraph, its height wrapped at the current width.

@@ -10,6 +10,7 @@ using Murkveil.DailyChallenge;
 using Murkveil.Engine;
 using Murkveil.GameFSM;
 using Murkveil.GamePlay;
+using Murkveil.GameView;
 using Murkveil.Notifications;
 using Murkveil.Sdk;
 using Murkveil.Services;
@@ -92,6 +93,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     public IFSM Fsm => _fsm ?? throw NotInitialized();
     public ISendAnalyticsService AnalyticsService => Services.AnalyticsService;
     public IInAppService InAppService => Services.InAppService;
+    public ILevelProvider LevelProvider => Services.LevelProvider;
 
     /// <summary>No player record was stored when the game started.</summary>
     public bool IsFirstLaunch => _isFirstLaunch;
@@ -201,6 +203,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         consentService.OnConsentRequestComplete += ConsentRequestCompleteHandler;
         Done("ConsentRequestCompleteHandler");
         var techAnalyticHandler = Built(new TechAnalyticHandler(this, analytics, analyticsService));
+        var levelProvider = Built(new LevelProviderDynamic(resourcesManager, uiManager));
         var settingsService = Built(new SettingsService(gamePlayConfig, userProfile, analytics));
 
         var services = new GameServices
@@ -245,6 +248,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
             CalendarDailyService = calendarDailyService,
             GalleryNotificationService = galleryNotificationService,
             TechAnalyticHandler = techAnalyticHandler,
+            LevelProvider = levelProvider,
             SettingsService = settingsService,
         };
         AddWindows(services);

@@ -7,6 +7,7 @@ using Murkveil.Consent;
 using Murkveil.DailyChallenge;
 using Murkveil.Engine;
 using Murkveil.GamePlay;
+using Murkveil.GameView;
 using Murkveil.Services;
 using Murkveil.Store;
 using Murkveil.TimersManager;
@@ -66,5 +67,8 @@ public sealed record GameServices
     public required ICalendarDailyService CalendarDailyService { get; init; }
     public required IGalleryNotificationService GalleryNotificationService { get; init; }
     public required TechAnalyticHandler TechAnalyticHandler { get; init; }
+
+    /// <summary>Loads levels for every level view.</summary>
+    public required ILevelProvider LevelProvider { get; init; }
     public required ISettingsService SettingsService { get; init; }
 }

@@ -61,29 +61,14 @@ public sealed class DesktopWindowTests : IDisposable
     [InlineData("640x480x24", true)]
     public void A_live_display_without_OpenGL_is_refused_plainly(string screen, bool withoutGlx)
     {
-        // Xvfb picks a free display number itself and writes it to the descriptor named.
-        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", screen }) psi.ArgumentList.Add(a);
-        if (withoutGlx) { psi.ArgumentList.Add("-extension"); psi.ArgumentList.Add("GLX"); }
-        using var server = Process.Start(psi)!;
-        _ = server.StandardError.ReadToEndAsync();
-        try
+        using var server = PrivateScreen.Start(screen, withoutGlx ? new[] { "-extension", "GLX" } : Array.Empty<string>());
+        var (code, output) = DesktopSmokeTests.Finish(DesktopSmokeTests.StartDesktop(_home, new Dictionary<string, string?>
         {
-            var number = server.StandardOutput.ReadLine();
-            Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
-            var (code, output) = DesktopSmokeTests.Finish(DesktopSmokeTests.StartDesktop(_home, new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = ":" + number!.Trim(),
-                ["WAYLAND_DISPLAY"] = null,
-            }, "--frames", "5"));
-            Assert.True(code == 2, $"exit {code}: {output}");
-            Assert.Contains(CannotOpen, output);
-        }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit();
-        }
+            ["DISPLAY"] = server.Display,
+            ["WAYLAND_DISPLAY"] = null,
+        }, "--frames", "5"));
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains(CannotOpen, output);
     }
 
     [ToolFact(true, "xdotool")]
@@ -103,7 +88,7 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Contains("KeyPlayer", File.ReadAllText(DataFile("preferences.json")));
     }
 
-    [ToolTheory(true, "xdotool")]
+    [ToolTheory(false, "xdotool", "Xvfb")]
     [InlineData("F11")]
     [InlineData("alt+Return")]
     public void Full_screen_covers_the_screen_and_is_remembered_with_the_windowed_place_pulled_back_on_screen(string keys)
@@ -111,8 +96,11 @@ public sealed class DesktopWindowTests : IDisposable
         // Remembered from a monitor that is gone: far to the right of this screen.
         Directory.CreateDirectory(Path.GetDirectoryName(DataFile("window.json"))!);
         File.WriteAllText(DataFile("window.json"), """{"x":9000,"y":40,"width":400,"height":700,"fullScreen":false}""");
+        // Keys go to the focused window: on its own screen no other test's window can take the focus.
+        using var server = PrivateScreen.Start("1280x1024x24");
+        _display = server.Display;
         var screen = Xdotool("getdisplaygeometry").Split(' ').Select(int.Parse).ToArray();
-        var game = DesktopSmokeTests.StartDesktop(_home, null);
+        var game = DesktopSmokeTests.StartDesktop(_home, new Dictionary<string, string?> { ["DISPLAY"] = _display, ["WAYLAND_DISPLAY"] = null });
         try
         {
             var window = AwaitWindow(game);
@@ -121,9 +109,6 @@ public sealed class DesktopWindowTests : IDisposable
             Assert.InRange(windowed.X, 0, screen[0] - 400);
 
             Xdotool("windowfocus", "--sync", window);
-            // A busy machine can still be starting the game's frames when the window first shows; a key sent
-            // before the first frames poll is lost.
-            Thread.Sleep(1500);
             // Held as a player holds them: the modifier down across the key's press.
             var parts = keys.Split('+');
             foreach (var modifier in parts[..^1]) Xdotool("keydown", modifier);
@@ -161,7 +146,7 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     /// <summary>The game's window once it shows (it stays hidden until its first screen is drawn).</summary>
-    private static string AwaitWindow(DesktopSmokeTests.RunningGame game)
+    private string AwaitWindow(DesktopSmokeTests.RunningGame game)
     {
         var pid = game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var found = string.Empty;
@@ -176,7 +161,7 @@ public sealed class DesktopWindowTests : IDisposable
         return found;
     }
 
-    private static (int X, int Y, int W, int H) Geometry(string window)
+    private (int X, int Y, int W, int H) Geometry(string window)
     {
         // "X=..", "Y=..", "WIDTH=..", "HEIGHT=.." lines.
         var values = Xdotool("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -184,18 +169,22 @@ public sealed class DesktopWindowTests : IDisposable
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    private static string Xdotool(params string[] args)
+    // The X screen xdotool talks to: the test's own screen where it made one, else the inherited one.
+    private string? _display;
+
+    private string Xdotool(params string[] args)
     {
         var output = RunXdotool(args, out var code);
         Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {output}");
         return output.Trim();
     }
 
-    private static string TryXdotool(params string[] args) => RunXdotool(args, out _);
+    private string TryXdotool(params string[] args) => RunXdotool(args, out _);
 
-    private static string RunXdotool(string[] args, out int code)
+    private string RunXdotool(string[] args, out int code)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (_display != null) psi.Environment["DISPLAY"] = _display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -203,5 +192,43 @@ public sealed class DesktopWindowTests : IDisposable
         p.WaitForExit();
         code = p.ExitCode;
         return code == 0 ? output : output + err.Result;
+    }
+}
+
+/// <summary>An Xvfb server of the test's own, on a display number Xvfb picks itself.</summary>
+internal sealed class PrivateScreen : IDisposable
+{
+    private readonly Process _server;
+
+    private PrivateScreen(Process server, string display)
+    {
+        _server = server;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    public static PrivateScreen Start(string screen, params string[] extra)
+    {
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", screen }.Concat(extra)) psi.ArgumentList.Add(a);
+        var server = Process.Start(psi)!;
+        _ = server.StandardError.ReadToEndAsync();
+        // Xvfb writes the number to the descriptor named once it takes connections.
+        var number = server.StandardOutput.ReadLine();
+        if (string.IsNullOrEmpty(number))
+        {
+            server.Kill();
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        return new PrivateScreen(server, ":" + number.Trim());
+    }
+
+    public void Dispose()
+    {
+        try { _server.Kill(); } catch (InvalidOperationException) { }
+        _server.WaitForExit();
+        _server.Dispose();
     }
 }

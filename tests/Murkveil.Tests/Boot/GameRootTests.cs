@@ -33,7 +33,7 @@ public class GameRootTests
         (33, "DayRewardService", null), (34, "CheckingEnergyService", null),
         (35, "DailyRewardService", null), (36, "CalendarDailyService", null), (37, "GalleryNotificationService", null),
         (38, "MainMenuNotificationService", "MainMenuNotificationService"), (39, "ConsentRequestCompleteHandler", null),
-        (40, "TechAnalyticHandler", null), (41, "LevelProviderDynamic", "LevelProviderDynamic"), (42, "SettingsService", null),
+        (40, "TechAnalyticHandler", null), (41, "LevelProviderDynamic", null), (42, "SettingsService", null),
         (43, "AddWindows", null),
     };
 
@@ -81,8 +81,12 @@ public class GameRootTests
             .Where(IsWindow)
             .ToArray();
         Assert.Equal(expected, root.WindowLog);
-        Assert.Equal(new[] { "UIGdprController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
-            "UIPreloaderAnimationController", "UILogoController", "UIIntroController" },
+        Assert.Equal(new[]
+            {
+                "UIMessageBoxController", "UILoseConnectionController", "UIGdprController", "UIDialogController",
+                "UIMenuPlaceholderController", "UILoadingController", "UIPreloaderAnimationController", "UILogoController",
+                "UIWaitingController", "UIIntroController",
+            },
             root.WindowLog);
     }
 

@@ -31,6 +31,7 @@ public sealed class ContentTests : IDisposable
         _ when path.StartsWith("configs/emotions/", StringComparison.Ordinal) => typeof(EmojiConfig),
         _ when path.StartsWith("configs/poses/", StringComparison.Ordinal) => typeof(BodyPoseConfig),
         _ when path.StartsWith("configs/backgrounds/", StringComparison.Ordinal) => typeof(BackgroundConfig),
+        _ when path.StartsWith("configs/colortemplates/", StringComparison.Ordinal) => typeof(ColorTemplateConfig),
         "configs/commonrewardpassday" => typeof(CurrencyConfig),
         "configs/gameplayconfig" => typeof(GamePlayConfig),
         "configs/levelsregister" => typeof(LevelsRegister),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Murkveil.CurvedText;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
 using Murkveil.Engine.Text;
@@ -144,26 +145,21 @@ public class LocalizedItemTests
         Assert.Contains("linked twice", ex.InnerException!.Message);
     }
 
-    private sealed class CurvedText : Component, IBendText
-    {
-        public List<string> Texts { get; } = new();
-        public void SetText(string text, bool isStartUpdate) => Texts.Add(text);
-    }
-
     [Fact]
     public void Curved_text_is_set_when_started_and_on_every_language_change_while_enabled()
     {
         using var e = TwoLanguages();
-        var obj = new EngineObject("Title");
-        var curve = obj.AddComponent(new CurvedText());
+        var obj = new EngineObject("Title", new RectTransform());
+        var curve = obj.AddComponent(new BendText());
         var item = obj.AddComponent(new LocalizedBendItem { StringId = "title" });
-        Assert.Empty(curve.Texts);
+        Assert.Equal("", curve.Text);
         e.Step();
-        Assert.Equal(new[] { "Case closed" }, curve.Texts);
+        Assert.Equal("Case closed", curve.Text);
 
         LocaleService.Instance.SetLanguage("French", null);
+        Assert.Equal("Affaire classée", curve.Text);
         item.Enabled = false;
         LocaleService.Instance.SetLanguage("English", null);
-        Assert.Equal(new[] { "Case closed", "Affaire classée" }, curve.Texts);
+        Assert.Equal("Affaire classée", curve.Text);
     }
 }

@@ -14,6 +14,7 @@ public class CommandQueueTests
         public readonly CommandQueue Queue;
         public readonly List<string> Ran = new();
         public readonly List<Action<object[]?>> Pending = new();
+        public readonly List<string> Dropped = new();
 
         public Bench() => Queue = new EngineObject("UIRoot").AddComponent(new CommandQueue());
 
@@ -24,11 +25,16 @@ public class CommandQueueTests
             Pending.Add(done);
         }));
 
-        public void AddQuick(string key) => Queue.AddCommand(new CommandCallMethod(key, done =>
+        public void AddQuick(string key)
         {
-            Ran.Add(key);
-            done(null);
-        }));
+            var command = new CommandCallMethod(key, done =>
+            {
+                Ran.Add(key);
+                done(null);
+            });
+            command.OnDropped += () => Dropped.Add(key);
+            Queue.AddCommand(command);
+        }
 
         public void Dispose() => E.Dispose();
     }
@@ -61,6 +67,8 @@ public class CommandQueueTests
         b.E.Advance(1);
 
         Assert.True(secondRuns == b.Ran.Contains("second"), when);
+        // A command thrown away is told so, once; one that ran is not.
+        Assert.Equal(secondRuns ? Array.Empty<string>() : new[] { "second" }, b.Dropped);
         Assert.Equal("first", b.Ran[0]);
         Assert.False(b.Queue.IsLocked);
     }

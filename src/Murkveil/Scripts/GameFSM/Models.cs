@@ -1,3 +1,5 @@
+using Murkveil.GamePlay;
+
 namespace Murkveil.GameFSM;
 
 /// <summary>The model of the states that take no data.</summary>
@@ -8,4 +10,13 @@ public sealed class DummyModel : IBaseModel
     private DummyModel()
     {
     }
+}
+
+/// <summary>The main-menu state's model when it is entered from a level: the request that ended the level.</summary>
+public sealed class CabinetModel : IBaseModel
+{
+    public CabinetModel(BackToMenuMessage backToMenuMessage) =>
+        BackToMenuMessage = backToMenuMessage ?? throw new ArgumentNullException(nameof(backToMenuMessage));
+
+    public BackToMenuMessage BackToMenuMessage { get; }
 }

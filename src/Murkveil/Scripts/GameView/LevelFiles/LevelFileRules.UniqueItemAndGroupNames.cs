@@ -12,7 +12,7 @@ public static partial class LevelFileRules
             var seen = new Dictionary<string, SceneNode>(StringComparer.Ordinal);
             foreach (var node in document.Nodes)
             {
-                if (!node.HasKind(ItemKind) && !node.HasKind(GroupKind)) continue;
+                if (!IsItemOrGroup(node)) continue;
                 if (seen.TryGetValue(node.Name, out var first)) context.Report(node, $"the name \"{node.Name}\" is taken by {first.Path}");
                 else seen[node.Name] = node;
             }

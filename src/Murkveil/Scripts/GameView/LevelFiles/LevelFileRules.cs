@@ -2,12 +2,12 @@ using Murkveil.Engine.Scenes;
 
 namespace Murkveil.GameView.LevelFiles;
 
-/// <summary>The rules every level file keeps beyond its kinds and fields.</summary>
+/// <summary>The rules every level and set file keeps beyond its kinds and fields.</summary>
 public static partial class LevelFileRules
 {
-    public const string ItemKind = "CollectedItem";
+    public const string ItemKind = LevelFileKinds.CollectedItem;
     public const string GroupKind = "InteractableGroup";
-    public const string ItemsRootKind = "ItemsRoot";
+    public const string ItemsRootKind = LevelFileKinds.ItemsRoot;
 
     public static readonly IReadOnlyList<ISceneRule> All = new ISceneRule[]
     {
@@ -15,4 +15,6 @@ public static partial class LevelFileRules
         new OneActiveItemsRoot(),
         new ColliderOnEveryItem(),
     };
+
+    internal static bool IsItemOrGroup(SceneNode node) => node.HasKind(ItemKind) || node.HasKind(GroupKind);
 }

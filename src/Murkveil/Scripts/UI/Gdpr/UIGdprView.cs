@@ -73,11 +73,8 @@ public sealed class UIGdprView : BaseView
         // The two document buttons sit side by side: their captions share one size.
         Caption(_buttonPolicy).LinkedFontSizeItems = new List<LocalizedItem> { Caption(_buttonTerms) };
 
-        var accept = ViewBuilder.Rect("ButtonAccept", body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
-            new Vector2(0, 60), new Vector2(480, 130));
-        _buttonAccept = ViewBuilder.Button(accept, "button_primary");
-        BootArt.LocalizedLabel(ViewBuilder.Stretched("Caption", accept, new Vector2(28, 16), new Vector2(28, 22)), AcceptText, 42,
-            ViewBuilder.Ink, bold: true).Wrap = false;
+        _buttonAccept = BootArt.CaptionButton("ButtonAccept", body, new Vector2(0, 60), new Vector2(480, 130), "button_primary",
+            AcceptText, ViewBuilder.Ink, 42);
     }
 
     public void ShowDocumentNote(string location)

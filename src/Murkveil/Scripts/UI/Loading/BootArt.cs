@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.UI;
 using Murkveil.Localization;
@@ -64,6 +65,29 @@ public static class BootArt
         ViewBuilder.Image(ribbon, "title_ribbon");
         RibbonTitle(ribbon, titleId, titleSize);
         return body;
+    }
+
+    /// <summary>A small notice card under a ribbon: a picture at the top and a line of the tables on a parchment page.</summary>
+    public static RectTransform NoticeCard(RectTransform root, Vector2 size, string titleId, string picture, string bodyId)
+    {
+        var card = TitledFrame("Card", root, size, Vector2.Zero, titleId, 44);
+        Picture(ViewBuilder.Rect("Picture", card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(0, -96), new Vector2(130, 130)), picture);
+        var page = ViewBuilder.Stretched("Page", card, new Vector2(50, 190), new Vector2(50, 240));
+        ViewBuilder.Image(page, "panel_parchment");
+        LocalizedLabel(ViewBuilder.Stretched("Text", page, new Vector2(28, 20), new Vector2(28, 20)), bodyId, 34, ViewBuilder.Ink);
+        return card;
+    }
+
+    /// <summary>A button on the bottom edge of a window body with a one-line caption from the tables.</summary>
+    public static InteractableButton CaptionButton(string name, RectTransform body, Vector2 position, Vector2 size, string sprite,
+        string textId, Color captionColor, float captionSize = 40)
+    {
+        var rect = ViewBuilder.Rect(name, body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), position, size);
+        var button = ViewBuilder.Button(rect, sprite);
+        LocalizedLabel(ViewBuilder.Stretched("Caption", rect, new Vector2(28, 16), new Vector2(28, 22)), textId, captionSize,
+            captionColor, bold: true).Wrap = false;
+        return button;
     }
 
     // The ribbon's face inside its brass ring, in units from the bottom of the 120-unit ribbon (the band lies

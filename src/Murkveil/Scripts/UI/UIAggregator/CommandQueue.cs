@@ -11,7 +11,8 @@ public interface ICommandQueue
 /// <summary>
 /// Runs one command at a time against repeated taps. Of the commands queued since it was last free it runs the
 /// first and throws the rest away; it also throws away whatever arrives while that command runs and during the
-/// quarter second of game time after it has finished.
+/// quarter second of game time after it has finished. A command thrown away hears of it through
+/// <see cref="CommandCallMethod.OnDropped"/>, so a screen that waits on its command is not left waiting.
 /// </summary>
 public sealed class CommandQueue : Component, ICommandQueue
 {
@@ -36,7 +37,7 @@ public sealed class CommandQueue : Component, ICommandQueue
         if (_isLocked || _commands.Count == 0) return;
         _isLocked = true;
         var command = _commands.Dequeue();
-        _commands.Clear();
+        DropQueued();
         _running = command;
         command.OnCompleted += CompletedHandler;
         try
@@ -62,7 +63,23 @@ public sealed class CommandQueue : Component, ICommandQueue
     private System.Collections.IEnumerator Cooldown()
     {
         yield return _waitForSeconds;
-        _commands.Clear();
+        DropQueued();
         _isLocked = false;
+    }
+
+    private void DropQueued()
+    {
+        while (_commands.Count > 0)
+        {
+            if (_commands.Dequeue() is not CommandCallMethod dropped) continue;
+            try
+            {
+                dropped.Drop();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Command \"{dropped.CommandKey}\" failed when dropped");
+            }
+        }
     }
 }

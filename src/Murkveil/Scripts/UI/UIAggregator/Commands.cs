@@ -62,5 +62,15 @@ public sealed class CommandCallMethod : Command
         set => _commandKey = value;
     }
 
+    /// <summary>The command queue threw this command away without running it.</summary>
+    public event Action? OnDropped;
+
     public override void Do(object[] args) => _action(OnDone);
+
+    internal void Drop()
+    {
+        var dropped = OnDropped;
+        OnDropped = null;
+        dropped?.Invoke();
+    }
 }
