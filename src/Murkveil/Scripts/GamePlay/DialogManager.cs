@@ -287,7 +287,7 @@ public sealed class DialogManager : IDialogManager
 
     private void GotoLevelStarted(GoToMessage msg)
     {
-        var entries = _levelsRegister.GetDataByCondition(d => d.Config?.Uid == msg.SetUid);
+        var entries = _levelsRegister.GetDataByCondition(d => d.ConfigOrNull?.Uid == msg.SetUid);
         if (entries.Count == 0)
         {
             msg.Completed();

@@ -19,7 +19,7 @@ public static partial class DialogueGraphReader
     public const string EmotionsFolder = "Configs/Emotions/";
     public const string PosesFolder = "Configs/Poses/";
     public const string BackgroundsFolder = "Configs/Backgrounds/";
-    public const string LevelsFolder = "Configs/Levels/";
+    public const string LevelsFolder = "Configs/levels/";
     public const string ItemsFolder = "Configs/Items/";
     public const string RewardsFolder = "Configs/Rewards/";
 
@@ -122,6 +122,8 @@ public static partial class DialogueGraphReader
         var context = new Context(name, load, problems);
         context.UnknownFields(root, GraphFields, "the graph");
         if (!IsPlainName(name)) problems.Add($"{fileName}: graph name '{name}' is not a plain resource name");
+        else if (!string.Equals(name, fileName, StringComparison.OrdinalIgnoreCase))
+            problems.Add($"{fileName}: the graph is named '{name}'; name it after its file");
         var graph = new DialogueGraph { Name = name, Order = root.ContainsKey("order") ? context.Int(root, "order") : -1 };
 
         if (root["nodes"] is not JArray nodes)

@@ -38,24 +38,30 @@ public sealed class DayPart : DialogueBaseNode
     public override void Skip(Action<Node[]?>? onSkip) => onSkip?.Invoke(GetOutput(OutputPort));
 }
 
-/// <summary>Event texts for the rest of the game, sent one by one.</summary>
-public sealed class Event : DialogueBaseNode
+/// <summary>A node that sends its message and goes on from "output"; a skip sends it too and goes on through it.</summary>
+public abstract class SendingNode : DialogueBaseNode
 {
-    public string[] Events { get; set; } = Array.Empty<string>();
-
-    public override void Trigger()
+    public sealed override void Trigger()
     {
         Send();
         HandlePort(OutputPort);
     }
 
-    public override void Skip(Action<Node[]?>? onSkip)
+    public sealed override void Skip(Action<Node[]?>? onSkip)
     {
         Send();
         onSkip?.Invoke(GetOutput(OutputPort));
     }
 
-    private void Send()
+    protected abstract void Send();
+}
+
+/// <summary>Event texts for the rest of the game, sent one by one.</summary>
+public sealed class Event : SendingNode
+{
+    public string[] Events { get; set; } = Array.Empty<string>();
+
+    protected override void Send()
     {
         foreach (var e in Events) DialogService.Event(new EventMessage(e));
     }
@@ -95,64 +101,28 @@ public sealed class InquestLevel : DialogueBaseNode
 }
 
 /// <summary>Sets inventory items to 1.</summary>
-public sealed class UnlockItems : DialogueBaseNode
+public sealed class UnlockItems : SendingNode
 {
     public BaseConsumableItemConfig[] ItemsToUnlock { get; set; } = Array.Empty<BaseConsumableItemConfig>();
 
-    public override void Trigger()
-    {
-        Send();
-        HandlePort(OutputPort);
-    }
-
-    public override void Skip(Action<Node[]?>? onSkip)
-    {
-        Send();
-        onSkip?.Invoke(GetOutput(OutputPort));
-    }
-
-    private void Send() => DialogService.UnlockItemsMessage(new UnlockItemsMessage(ItemsToUnlock.Select(i => i.Uid).ToArray()));
+    protected override void Send() => DialogService.UnlockItemsMessage(new UnlockItemsMessage(ItemsToUnlock.Select(i => i.Uid).ToArray()));
 }
 
 /// <summary>Grants a reward bundle (through the dialogue window).</summary>
-public sealed class AddReward : DialogueBaseNode
+public sealed class AddReward : SendingNode
 {
     public CurrencyConfig? CurrencyConfig { get; set; }
 
-    public override void Trigger()
-    {
-        Send();
-        HandlePort(OutputPort);
-    }
-
-    public override void Skip(Action<Node[]?>? onSkip)
-    {
-        Send();
-        onSkip?.Invoke(GetOutput(OutputPort));
-    }
-
-    private void Send()
+    protected override void Send()
     {
         if (CurrencyConfig != null) DialogService.Reward(new RewardMessage(CurrencyConfig));
     }
 }
 
 /// <summary>Closes the day part as passed and opens the next.</summary>
-public sealed class NextDayPart : DialogueBaseNode
+public sealed class NextDayPart : SendingNode
 {
-    public override void Trigger()
-    {
-        Send();
-        HandlePort(OutputPort);
-    }
-
-    public override void Skip(Action<Node[]?>? onSkip)
-    {
-        Send();
-        onSkip?.Invoke(GetOutput(OutputPort));
-    }
-
-    private void Send() => DialogService.NextDayPartMessage(new NextDayPartMessage(false, DayState.Passed, true));
+    protected override void Send() => DialogService.NextDayPartMessage(new NextDayPartMessage(false, DayState.Passed, true));
 }
 
 /// <summary>Waits for the next pause call by someone else (the tutorial's unlock step).</summary>
@@ -178,36 +148,34 @@ public sealed class Pause : DialogueBaseNode
     }
 }
 
-/// <summary>Records the day part as failed.</summary>
-public sealed class FailedChoice : DialogueBaseNode
+/// <summary>Reports the graph's day part, when it has one, and goes on at once; a skip ends after it.</summary>
+public abstract class DayPartReportNode : DialogueBaseNode
 {
-    public override void Trigger()
+    public sealed override void Trigger()
     {
-        if (FindDayPart() is { } part) DialogService.Failed(part.PartNumData);
+        if (FindDayPart() is { } part) Report(part.PartNumData);
         HandlePort(OutputPort);
     }
 
-    public override void Skip(Action<Node[]?>? onSkip)
+    public sealed override void Skip(Action<Node[]?>? onSkip)
     {
         Trigger();
         onSkip?.Invoke(null);
     }
+
+    protected abstract void Report(PartNumData part);
+}
+
+/// <summary>Records the day part as failed.</summary>
+public sealed class FailedChoice : DayPartReportNode
+{
+    protected override void Report(PartNumData part) => DialogService.Failed(part);
 }
 
 /// <summary>Opens the failed-part window.</summary>
-public sealed class ShowFailedWindow : DialogueBaseNode
+public sealed class ShowFailedWindow : DayPartReportNode
 {
-    public override void Trigger()
-    {
-        if (FindDayPart() is { } part) DialogService.FailedWindow(part.PartNumData);
-        HandlePort(OutputPort);
-    }
-
-    public override void Skip(Action<Node[]?>? onSkip)
-    {
-        Trigger();
-        onSkip?.Invoke(null);
-    }
+    protected override void Report(PartNumData part) => DialogService.FailedWindow(part);
 }
 
 /// <summary>Opens the won-part window and goes on once it has closed.</summary>
