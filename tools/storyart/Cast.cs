@@ -1,7 +1,7 @@
 using Murkveil.UiArt;
 using Murkveil.View;
-using static Murkveil.UiArt.Shapes;
 using static Murkveil.StoryArt.More;
+using static Murkveil.UiArt.Shapes;
 using P = Murkveil.UiArt.Palette;
 
 namespace Murkveil.StoryArt;

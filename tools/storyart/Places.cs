@@ -1,7 +1,7 @@
 using Murkveil.BootArt;
 using Murkveil.UiArt;
-using static Murkveil.UiArt.Shapes;
 using static Murkveil.StoryArt.More;
+using static Murkveil.UiArt.Shapes;
 using Paint = Murkveil.BootArt.Paint;
 
 namespace Murkveil.StoryArt;

@@ -1,9 +1,9 @@
-using Paint = Murkveil.BootArt.Paint;
 using Murkveil.BootArt;
 using Murkveil.UI.Preloader;
 using Murkveil.UiArt;
 using static Murkveil.UiArt.Shapes;
 using P = Murkveil.UiArt.Palette;
+using Paint = Murkveil.BootArt.Paint;
 
 namespace Murkveil.StoryArt;
 

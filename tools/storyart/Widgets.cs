@@ -1,6 +1,6 @@
 using Murkveil.UiArt;
-using static Murkveil.UiArt.Shapes;
 using static Murkveil.StoryArt.More;
+using static Murkveil.UiArt.Shapes;
 using P = Murkveil.UiArt.Palette;
 
 namespace Murkveil.StoryArt;

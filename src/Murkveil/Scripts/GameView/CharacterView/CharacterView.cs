@@ -4,19 +4,6 @@ using Murkveil.Engine.UI;
 
 namespace Murkveil.View;
 
-/// <summary>A speaker's picture in the dialogue: a body in one pose with a changeable emotion head.</summary>
-public interface ICharacterView : IDisposable
-{
-    string? CurrentEmotion { get; }
-
-    /// <summary>Lit (white) or in the dark (grey); sized so the body's height fits the frame, times the speaker's factor.</summary>
-    void Active(bool isActive, float scaleCoeff, Vector2 frameSize);
-
-    void SetupEmotion(string key, EngineObject head);
-
-    void ResetEmotion();
-}
-
 /// <summary>The root of every pose template: the body picture and the place where an emotion head goes.</summary>
 public sealed class CharacterView : Component, ICharacterView
 {
@@ -110,47 +97,5 @@ public sealed class CharacterView : Component, ICharacterView
         _spriteRenderer = map.Map(_spriteRenderer);
         _head = map.MapOrNull(_head);
         _headObject = map.MapOrNull(_headObject);
-    }
-}
-
-/// <summary>
-/// The templates of the cast's poses, emotion heads and cat pictures, registered under "prefabs/Persons/" with the
-/// names the dialogue looks them up by (speaker uid, "_", pose or emotion uid).
-/// </summary>
-public static class CastTemplates
-{
-    public const string Folder = "prefabs/Persons/";
-
-    public static string PosePath(string character, string pose) => Folder + character + "/" + CastLayout.PoseKey(character, pose);
-
-    public static string EmotionPath(string character, string emotion) => Folder + character + "/" + CastLayout.EmotionKey(character, emotion);
-
-    public static string Sprite(string name) => "Story/Persons/" + name;
-
-    public static IEnumerable<Murkveil.UI.ViewTemplate> All()
-    {
-        var headSize = new Vector2(CastLayout.HeadWidth, CastLayout.HeadHeight);
-        var headPivot = new Vector2(CastLayout.HeadPivotX, CastLayout.HeadPivotY);
-        foreach (var character in CastLayout.Characters)
-        {
-            foreach (var pose in character.Poses)
-            {
-                var key = CastLayout.PoseKey(character.Uid, pose.Uid);
-                yield return new Murkveil.UI.ViewTemplate(PosePath(character.Uid, pose.Uid), typeof(CharacterView),
-                    () => CharacterView.Build(key, Sprite(key)));
-            }
-            foreach (var emotion in character.Emotions)
-            {
-                var key = CastLayout.EmotionKey(character.Uid, emotion);
-                yield return new Murkveil.UI.ViewTemplate(EmotionPath(character.Uid, emotion), typeof(RectTransform),
-                    () => CharacterView.BuildPicture(key, Sprite(key), headSize, headPivot));
-            }
-        }
-        foreach (var emotion in CastLayout.CatEmotions)
-        {
-            var key = CastLayout.EmotionKey(CastLayout.CatUid, emotion);
-            yield return new Murkveil.UI.ViewTemplate(EmotionPath(CastLayout.CatUid, emotion), typeof(RectTransform),
-                () => CharacterView.BuildPicture(key, Sprite(key), new Vector2(CastLayout.CatWidth, CastLayout.CatHeight), new Vector2(0.5f, 0f)));
-        }
     }
 }

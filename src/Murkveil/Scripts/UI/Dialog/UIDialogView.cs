@@ -12,13 +12,6 @@ using Murkveil.UI.Loading;
 
 namespace Murkveil.View;
 
-/// <summary>How the dialogue window lays lines out: the balloon over the scene, or a chat list.</summary>
-public enum ViewType
-{
-    LegacyDialog = 0,
-    MobileDialog = 1,
-}
-
 /// <summary>
 /// The dialogue window: the backdrop, the speaker on the left or right in a pose with an emotion head, the cat
 /// companion beside the balloon, the balloon with the line typed out, the answers in a shuffled order, and a
