@@ -1,4 +1,5 @@
 using Dialogue;
+using Dialogue.Messages;
 using Dialogue.Graph;
 using Murkveil.Engine;
 using Murkveil.Engine.Headless;
@@ -225,5 +226,37 @@ public class DialogWindowTests
         Assert.True(w.View.LeftHolder.EngineObject.ActiveSelf);
         Assert.Equal("Kitty_smile", w.View.ActiveCat!.Name);
         Assert.Equal("inspector_thinking", w.View.ActiveCharacter.GetComponent<CharacterView>()!.CurrentEmotion);
+    }
+
+    [Fact]
+    public void Rewards_the_dialogue_hands_out_are_granted_each_time_while_the_window_is_open_and_not_after()
+    {
+        using var w = new DialogWorld();
+        var bundle = new Common.CurrencyConfig { currencyData = new[] { new Common.CurrencyData(DataFixture.Item("dialogRewardProbe"), 2) } };
+        w.Story.DialogService.Reward(new RewardMessage(bundle));
+        w.Story.DialogService.Reward(new RewardMessage(bundle));
+        Assert.Equal(4, w.Story.Profile.GetConsumableCount(Common.UserProfileEntityType.UserInventory, "dialogRewardProbe"));
+
+        w.Story.DialogService.End();
+        w.E.Step();
+        Assert.Null(w.Story.Dialog.View);
+        w.Story.DialogService.Reward(new RewardMessage(bundle));
+        Assert.Equal(4, w.Story.Profile.GetConsumableCount(Common.UserProfileEntityType.UserInventory, "dialogRewardProbe"));
+        // Closed from the main menu, the window reports the story tab once, however often it is closed.
+        w.Story.Dialog.Close(Murkveil.UI.WindowResult.Undefined);
+        Assert.Single(w.Analytics.Sent, e => e.EventName == "main_window" && (string)e.Data["reason"] == "dialog");
+    }
+
+    [Fact]
+    public void A_story_level_started_from_the_dialogue_hides_the_way_on_until_it_has_loaded()
+    {
+        using var w = new DialogWorld();
+        w.Line(Clerk()).Trigger();
+        w.E.Advance(10);
+        var start = new Dialogue.Messages.GoToMessage("investigation_harbour_1", () => { });
+        w.Story.DialogService.StartLevel(start);
+        Assert.False(w.View.ButtonNext.EngineObject.ActiveSelf);
+        start.Completed();
+        Assert.True(w.View.ButtonNext.EngineObject.ActiveSelf);
     }
 }
