@@ -91,21 +91,27 @@ public static class TownMap
                 // Land: dark cobbled blocks between lanes; the old town's roofs catch a little moonlight.
                 float n = Noise.Fbm(x / 180f, y / 180f, 9, 3);
                 col = Rgba.Lerp(Rgba.Hex("14262E"), Rgba.Hex("1D3338"), n);
-                const float cell = 64;
-                float bx = x % cell, by = (y + (MathF.Floor(x / cell) % 2) * 28) % cell;
-                float block = Math.Min(Math.Min(bx, cell - bx), Math.Min(by, cell - by));
-                int gx = (int)(x / cell), gy = (int)((y + (MathF.Floor(x / cell) % 2) * 28) / cell);
+                // Roofs in rows of uneven blocks, each row its own width, with a ridge down every roof.
+                const float rowH = 70;
+                int row = (int)MathF.Floor(y / rowH);
+                float cell = 56 + 44 * Noise.Hash(row, 7, 3);
+                float shift = Noise.Hash(row, 8, 3) * cell;
+                float bx = (x + shift) % cell, by = y - row * rowH;
+                int gx = (int)MathF.Floor((x + shift) / cell), gy = row;
+                float block = Math.Min(Math.Min(bx, cell - bx), Math.Min(by, rowH - by));
                 float hsh = Noise.Hash(gx, gy, 3);
-                if (hsh > 0.18f && block > 7)
+                if (hsh > 0.14f && block > 6)
                 {
-                    var roof = Rgba.Lerp(Rgba.Hex("23393D"), Rgba.Hex("3A3A34"), Noise.Hash(gx, gy, 4));
-                    roof = roof.Scale(0.85f + 0.3f * Paint.Smooth(7, 20, block) * (by < cell / 2 ? 1.1f : 0.8f));
+                    var roof = Rgba.Lerp(Rgba.Hex("22363A"), Rgba.Hex("3C3A32"), Noise.Hash(gx, gy, 4));
+                    roof = roof.Scale(0.82f + 0.3f * Paint.Smooth(6, 18, block) * (by < rowH / 2 ? 1.12f : 0.78f));
                     col = Rgba.Lerp(col, roof, 0.9f);
+                    if (MathF.Abs(by - rowH / 2) < 1.5f) col = col.Scale(0.8f);
                     if (Screens.Windows(x * 0.9f, y * 0.9f, 44) > 0) col = Rgba.Lerp(col, Rgba.Hex("E9B35A"), 0.75f);
                 }
                 // A park on the hill behind the library.
                 float park = Noise.Fbm(x / 90f, y / 90f, 12, 3);
-                if (y < h * 0.2f && x < w * 0.5f) col = Rgba.Lerp(col, Rgba.Hex("18322A").Scale(0.8f + 0.5f * park), Paint.Smooth(0.3f, 0.6f, park) * 0.85f);
+                float parkArea = Paint.Smooth(h * 0.22f, h * 0.1f, y) * Paint.Smooth(w * 0.58f, w * 0.36f, x);
+                col = Rgba.Lerp(col, Rgba.Hex("18322A").Scale(0.8f + 0.5f * park), Paint.Smooth(0.3f, 0.6f, park) * 0.85f * parkArea);
             }
             // The streets of the walks, paved and lamp-lit.
             float d = float.MaxValue;
