@@ -27,7 +27,7 @@ public sealed class UIConnectionLostView : BaseView
     protected override void BuildView(RectTransform root)
     {
         var card = BootArt.NoticeCard(root, new Vector2(620, 600), TitleText, "Icons/globe", BodyText);
-        _buttonRetry = BootArt.CaptionButton("ButtonRetry", card, new Vector2(0, 56), new Vector2(300, 116), "button_primary", RetryText,
+        _buttonRetry = BootArt.CaptionButton("ButtonRetry", card, new Vector2(0, 56), new Vector2(340, 116), "button_primary", RetryText,
             ViewBuilder.Ink);
     }
 
