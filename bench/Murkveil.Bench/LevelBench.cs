@@ -185,7 +185,9 @@ public static class LevelBench
         {
             var model = new StartGameModel(0, 60, "new_level", Vector2.Zero, new Vector2(19.2f, 10.8f), Vector2.Zero, "regular", Level, Set,
                 null, false, false, "bench", 1, null, null);
-            var view = new GameViewRegular(_config, new NoPauseHandlerService(), _profile, new IdleRules(), model, _ui, _provider);
+            // The regular rules, never started: the load is all that runs.
+            var rules = new GamePlayClassic(model, new Murkveil.Tutorial.SilentTutorialManager(), _config);
+            var view = new GameViewRegular(_config, new NoPauseHandlerService(), _profile, rules, model, _ui, _provider);
             var placed = false;
             view.OnLevelLoaded += () => placed = true;
             _provider.Done = false;
@@ -207,9 +209,10 @@ public static class LevelBench
                 place = sw.Elapsed.TotalMilliseconds;
             }
             if (view.LevelRoot is not LevelRoot root) throw new InvalidOperationException("The level was not placed.");
-            LastObjects = root.EngineObject.GetComponentsInChildren<Transform>(includeInactive: true).Count();
+            LastObjects = root.EngineObject.GetComponentsInChildren<Transform>(includeInactive: true).Length;
 
             view.Dispose();
+            rules.Dispose();
             Frame();
             return new Timing(read, start, place);
         }
@@ -242,18 +245,4 @@ public static class LevelBench
     }
 
     private sealed class NoPauseHandlerService : IPauseHandlerService;
-
-    /// <summary>Rules that never start: the load is all that runs.</summary>
-    private sealed class IdleRules : IGamePlay
-    {
-        public event Action<PauseData>? OnPaused { add { } remove { } }
-        public event Action? OnGameStarting { add { } remove { } }
-
-        public bool IsAllCollected => false;
-        public IItemKeyByGameMode ItemKeyByGameMode { get; } = new ItemKeyByGameModeClassic();
-
-        public void Dispose()
-        {
-        }
-    }
 }

@@ -16,7 +16,7 @@ public static class UiBench
     public static void Run()
     {
         using var e = new HeadlessEngine(750, 1334);
-        e.Backend.GlyphRasterizer = new Murkveil.Engine.RaylibBackend.RaylibGlyphRasterizer();
+        e.Backend.GlyphRasterizer = new Murkveil.Engine.Raylib.RaylibGlyphRasterizer();
         var fonts = FindFonts();
         var font = new Font(FontFile.Load(Path.Combine(fonts, "NotoSans-Regular.ttf")), FontFile.Load(Path.Combine(fonts, "NotoSans-Bold.ttf")));
         var canvasObj = new EngineObject("Canvas", new RectTransform());

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Murkveil;
 using Murkveil.Engine;
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 
 namespace Murkveil.Desktop;
 

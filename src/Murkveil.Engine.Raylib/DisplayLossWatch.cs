@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// Xlib ends the process at once when the connection to the X server breaks (the window killed from outside,

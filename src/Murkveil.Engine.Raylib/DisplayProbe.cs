@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// A connection to the X display, checked before GLFW tries: Raylib does not stop when GLFW fails to start or to

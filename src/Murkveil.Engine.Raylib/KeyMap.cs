@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 internal static class KeyMap
 {

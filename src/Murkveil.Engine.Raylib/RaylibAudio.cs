@@ -2,7 +2,7 @@ using Murkveil.Engine;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// Audio through Raylib: short clips are decoded once into a <see cref="Sound"/> and every voice plays an alias

@@ -1,33 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Murkveil.Engine;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Murkveil.Engine.RaylibBackend;
-
-/// <summary>Settings of the desktop window.</summary>
-public sealed class RaylibWindowOptions
-{
-    public string Title { get; init; } = string.Empty;
-
-    /// <summary>Share of the monitor's height the window takes at start.</summary>
-    public float MonitorHeightShare { get; init; } = 0.85f;
-
-    /// <summary>Width to height of the window at start (portrait 9:16).</summary>
-    public float Aspect { get; init; } = 9f / 16f;
-
-    public int TargetFrameRate { get; init; } = 60;
-
-    /// <summary>Folder Raylib may write its own files to (its screenshot key); never the player's working folder.</summary>
-    public string? ScratchFolder { get; init; }
-
-    /// <summary>File the window's size, place and full-screen state are remembered in between runs; none when null.</summary>
-    public string? PlacementFile { get; init; }
-}
-
-/// <summary>The display answered but no window could be opened on it (no OpenGL 3.3, or it went away meanwhile).</summary>
-public sealed class WindowUnavailableException(string message) : InvalidOperationException(message);
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// The desktop backend: a resizable Raylib window with OpenGL drawing, mouse and keyboard input and audio.

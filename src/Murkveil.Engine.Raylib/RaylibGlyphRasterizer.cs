@@ -2,7 +2,7 @@ using Murkveil.Engine.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// Rasterizes glyphs with Raylib's font loader (stb_truetype, TrueType and CFF outlines). It works on the CPU

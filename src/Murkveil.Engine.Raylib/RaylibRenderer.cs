@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 using EngineColor = Murkveil.Engine.Color;
 using EngineTexture = Murkveil.Engine.Texture;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's draw list with rlgl triangles, uploading textures on first use. A texture that cannot be

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>Pixels read back from the renderer: RGBA bytes, top row first.</summary>
 public sealed class RgbaImage
@@ -37,26 +37,5 @@ public sealed class RgbaImage
             var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             if (!RL.ExportImage(image, path)) throw new IOException($"Could not write {path}.");
         }
-    }
-}
-
-/// <summary>
-/// Renders draw lists into off-screen textures with the desktop renderer (its shaders and textures), for
-/// visual checks and tools. The backend's window must be open: it holds the graphics context.
-/// </summary>
-public sealed class OffscreenRenderer
-{
-    private readonly RaylibRenderer _renderer;
-
-    public OffscreenRenderer(RaylibBackend backend)
-    {
-        ArgumentNullException.ThrowIfNull(backend);
-        _renderer = (RaylibRenderer)backend.Renderer;
-    }
-
-    public RgbaImage Render(DrawList list)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        return _renderer.RenderOffscreen(list);
     }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineShader = Murkveil.Engine.Shader;
 
-namespace Murkveil.Engine.RaylibBackend;
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// The shader programs, compiled on first use: the default from the GLSL embedded in this assembly, the others

@@ -1,9 +1,6 @@
 using System.Text.Json;
 
-namespace Murkveil.Engine.RaylibBackend;
-
-/// <summary>A monitor's area on the desktop, in screen pixels.</summary>
-public readonly record struct MonitorArea(int X, int Y, int Width, int Height);
+namespace Murkveil.Engine.Raylib;
 
 /// <summary>
 /// Where the window was in windowed mode (its client area, in screen pixels) and whether it was full screen:

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Murkveil.Engine;
 
-public enum AudioRolloffMode
-{
-    /// <summary>Gain falls as min distance / distance.</summary>
-    Logarithmic,
-    /// <summary>Gain falls in a straight line from 1 at min distance to 0 at max distance.</summary>
-    Linear,
-}
-
 /// <summary>
 /// Plays one clip at a time through a mixer group. Playback is kept on the real-time clock whether or not an
 /// audio device exists: <see cref="IsPlaying"/> and <see cref="Time"/> behave the same on a silent machine,
@@ -210,20 +202,4 @@ public sealed class AudioSource : Component
         _voice = null;
         _voiceVolume = -1f;
     }
-}
-
-/// <summary>Where the player's ears are, for 3D sources. The first enabled listener counts.</summary>
-public sealed class AudioListener : Component
-{
-    private float _volume = 1f;
-
-    /// <summary>Gain of everything heard, 0 to 1.</summary>
-    public float Volume
-    {
-        get => _volume;
-        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-    }
-
-    protected internal override void OnEnabled() => AudioSystem.For(Runtime).AddListener(this);
-    protected internal override void OnDisabled() => AudioSystem.For(Runtime).RemoveListener(this);
 }

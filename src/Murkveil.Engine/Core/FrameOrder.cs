@@ -1,21 +1,5 @@
 namespace Murkveil.Engine;
 
-/// <summary>The phases of a frame at which engine systems (input routing, layout, drawing) can run.</summary>
-public enum FramePhase
-{
-    /// <summary>After the frame's input is read, before any fixed step.</summary>
-    Input,
-    /// <summary>After late updates, before drawing (layout).</summary>
-    BeforeDraw,
-    /// <summary>Fills the draw list.</summary>
-    Draw,
-    /// <summary>After end-of-frame routines, before deferred destroys.</summary>
-    EndOfFrame,
-}
-
-/// <summary>Where a system runs: a phase of the frame and an order inside it (lower first).</summary>
-public readonly record struct FrameSlot(FramePhase Phase, int Order);
-
 /// <summary>
 /// Every engine system's place in the frame, in running order. With <see cref="EngineRuntime.Tick"/> this is the
 /// whole frame: a new system takes a slot here rather than a number of its own.

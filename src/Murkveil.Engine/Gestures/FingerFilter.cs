@@ -1,13 +1,5 @@
 namespace Murkveil.Engine.Gestures;
 
-public enum FingerFilterMode
-{
-    /// <summary>Every finger the gestures track.</summary>
-    AllFingers,
-    /// <summary>Only the fingers added with <see cref="FingerFilter.AddFinger"/>.</summary>
-    ManuallyAddedFingers,
-}
-
 /// <summary>
 /// Chooses the fingers that drive one gesture. By default it takes every finger but those whose press began on
 /// the interface, so a drag that starts on a button never moves the scene.

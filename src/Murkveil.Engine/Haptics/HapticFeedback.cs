@@ -1,24 +1,6 @@
 
 namespace Murkveil.Engine.Haptics;
 
-/// <summary>A device's vibration motor, as far as the game uses it.</summary>
-public interface IHapticDevice
-{
-    bool IsSupported { get; }
-
-    void PlayMediumImpact();
-}
-
-/// <summary>A machine without a vibration motor (every desktop): nothing is supported and nothing happens.</summary>
-public sealed class NoHapticDevice : IHapticDevice
-{
-    public static readonly NoHapticDevice Instance = new();
-
-    public bool IsSupported => false;
-
-    public void PlayMediumImpact() { }
-}
-
 /// <summary>Haptic feedback of one runtime; its device is none until a platform sets one.</summary>
 public sealed class HapticFeedback
 {

@@ -3,28 +3,6 @@ using System.Numerics;
 namespace Murkveil.Engine;
 
 /// <summary>
-/// The engine's two pointer spaces. Inside the engine pointers stay in window pixels (origin at the top left,
-/// y down), as the backend reports them and the cameras and the interface's raycasts take them; screen points
-/// (pixels, origin at the bottom left, y up) are what the game reads, and only its properties convert.
-/// </summary>
-public static class PointerSpace
-{
-    public static Vector2 WindowToScreen(Vector2 window, float windowHeight) => new(window.X, windowHeight - window.Y);
-
-    public static Vector2 ScreenToWindow(Vector2 screen, float windowHeight) => new(screen.X, windowHeight - screen.Y);
-}
-
-/// <summary>One finger this frame, kept in window pixels; <see cref="Position"/> gives its screen point.</summary>
-public readonly record struct Finger(int Id, Vector2 WindowPosition, Vector2 WindowDelta, TouchPhase Phase, float WindowHeight)
-{
-    /// <summary>In screen points (pixels, origin at the bottom left, y up).</summary>
-    public Vector2 Position => PointerSpace.WindowToScreen(WindowPosition, WindowHeight);
-
-    /// <summary>Movement since last frame in screen points (y up).</summary>
-    public Vector2 DeltaPosition => new(WindowDelta.X, -WindowDelta.Y);
-}
-
-/// <summary>
 /// The player's fingers. On a desktop the mouse is the finger: the left button is touch 0, counted while it is
 /// down and during the frame it is released; the wheel stands in for a pinch. A touch screen's own touches are
 /// used instead whenever the backend reports any. Read once a frame at <see cref="FrameOrder.Pointers"/>, before

@@ -1,24 +1,5 @@
 namespace Murkveil.Engine;
 
-/// <summary>One key of an animation curve: a value at a time, with the slopes arriving and leaving.</summary>
-public struct CurveKey
-{
-    public float Time;
-    public float Value;
-    public float InTangent;
-    public float OutTangent;
-
-    public CurveKey(float time, float value, float inTangent = 0f, float outTangent = 0f)
-    {
-        Time = time;
-        Value = value;
-        InTangent = inTangent;
-        OutTangent = outTangent;
-    }
-}
-
-public enum CurveWrap { Clamp, Loop, PingPong }
-
 /// <summary>
 /// A curve through keys, each segment a cubic Hermite spline shaped by the keys' tangents (an infinite
 /// tangent holds the value until the next key). Used for custom eases and tuning curves in settings.

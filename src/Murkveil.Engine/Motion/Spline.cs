@@ -4,28 +4,6 @@ using System.Numerics;
 namespace Murkveil.Engine;
 
 /// <summary>
-/// A point of a Bezier spline with its two handles, relative to the point and turned by its rotation: the
-/// curve leaves along <see cref="TangentOut"/> and arrives along <see cref="TangentIn"/> (which points back).
-/// </summary>
-public struct BezierKnot
-{
-    public Vector3 Position;
-    public Vector3 TangentIn;
-    public Vector3 TangentOut;
-    public Quaternion Rotation;
-
-    public BezierKnot(Vector3 position, Vector3 tangentIn, Vector3 tangentOut, Quaternion? rotation = null)
-    {
-        Position = position;
-        TangentIn = tangentIn;
-        TangentOut = tangentOut;
-        Rotation = rotation ?? Quaternion.Identity;
-    }
-
-    public BezierKnot(Vector3 position) : this(position, Vector3.Zero, Vector3.Zero) { }
-}
-
-/// <summary>
 /// A chain of cubic Bezier curves through knots, open or closed. Positions and tangents are evaluated at a
 /// normalised distance along it (0 at the first knot, 1 at the end), found through a table of arc lengths
 /// rebuilt after any change.
@@ -199,56 +177,5 @@ public sealed class Spline : IReadOnlyList<BezierKnot>
         var sample = lo + f;
         var curve = Math.Min(curves - 1, (int)(sample / SamplesPerCurve));
         return (curve, GameMath.Clamp01(sample / SamplesPerCurve - curve));
-    }
-}
-
-/// <summary>Splines placed in the scene: evaluated in the container's world space (its transform applied).</summary>
-public sealed class SplineContainer : Component
-{
-    private List<Spline> _splines = new() { new Spline() };
-
-    public List<Spline> Splines => _splines;
-
-    /// <summary>The first spline.</summary>
-    public Spline Spline
-    {
-        get
-        {
-            if (Splines.Count == 0) Splines.Add(new Spline());
-            return Splines[0];
-        }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            if (Splines.Count == 0) Splines.Add(value);
-            else Splines[0] = value;
-        }
-    }
-
-    public Vector3 EvaluatePosition(float t, int splineIndex = 0) => Transform.TransformPoint(Splines[splineIndex].EvaluatePosition(t));
-
-    public Vector3 EvaluateTangent(float t, int splineIndex = 0) => Transform.TransformVector(Splines[splineIndex].EvaluateTangent(t));
-
-    /// <summary>The length in world units (the container's scale applied).</summary>
-    public float CalculateLength(int splineIndex = 0)
-    {
-        var spline = Splines[splineIndex];
-        var n = Math.Max(1, spline.CurveCount) * 64;
-        var total = 0f;
-        var prev = EvaluatePosition(0f, splineIndex);
-        for (var i = 1; i <= n; i++)
-        {
-            var p = EvaluatePosition((float)i / n, splineIndex);
-            total += Vector3.Distance(prev, p);
-            prev = p;
-        }
-        return total;
-    }
-
-    protected internal override Component CreateCopy()
-    {
-        var copy = (SplineContainer)base.CreateCopy();
-        copy._splines = _splines.Select(s => new Spline(s, s.Closed)).ToList();
-        return copy;
     }
 }

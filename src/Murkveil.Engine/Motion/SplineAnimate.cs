@@ -1,28 +1,5 @@
 namespace Murkveil.Engine;
 
-public enum SplineLoopMode
-{
-    /// <summary>One run from start to end, then <see cref="SplineAnimate.OnCompleted"/> and a stop.</summary>
-    Once,
-    Loop,
-    /// <summary>Loops, easing in on the first run only.</summary>
-    LoopEaseInOnce,
-    /// <summary>Back and forth.</summary>
-    PingPong,
-}
-
-public enum SplineAnimationMethod { Time, Speed }
-
-/// <summary>Quadratic easing of each run.</summary>
-public enum SplineEasing { None, EaseIn, EaseOut, EaseInOut }
-
-public enum SplineAlignment
-{
-    None,
-    /// <summary>The object's x axis follows the direction of travel (turned about z).</summary>
-    Tangent,
-}
-
 /// <summary>
 /// Moves its object along the first spline of a container, by duration or by speed, with a loop mode, an
 /// easing, an optional alignment to the direction of travel and a start offset. A run in the once mode raises

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Murkveil.Engine;
 
-public enum CameraClearFlags
-{
-    /// <summary>Fills its viewport with the background colour first.</summary>
-    SolidColor,
-    /// <summary>Draws over what earlier cameras drew.</summary>
-    Nothing,
-}
-
 /// <summary>
 /// An orthographic camera looking along +z. Its orthographic size is half the visible height in world units;
 /// the aspect comes from its viewport. Only its position places the view (x and y; z is the depth renderers

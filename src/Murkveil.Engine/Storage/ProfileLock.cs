@@ -1,18 +1,5 @@
 namespace Murkveil.Engine;
 
-/// <summary>How taking the profile lock went.</summary>
-public enum ProfileLockState
-{
-    /// <summary>This process holds the lock for the run.</summary>
-    Acquired,
-
-    /// <summary>Another running copy holds it.</summary>
-    HeldElsewhere,
-
-    /// <summary>The folder does not allow a lock file (read-only, missing rights): the run goes on without one.</summary>
-    Unavailable,
-}
-
 /// <summary>
 /// One running copy per profile. The lock is an operating-system lock on a file in the data folder, held open
 /// for the whole run: the system drops it when the process ends in any way, so a crash never leaves it stuck.

@@ -1,32 +1,5 @@
 namespace Murkveil.Engine.Text;
 
-/// <summary>One rasterized glyph: 8-bit coverage, and where its bitmap sits relative to the baseline.</summary>
-public sealed record RasterGlyph(int Codepoint, int Width, int Height, int Left, int Top, byte[] Coverage)
-{
-    /// <summary>Pixels from the pen position to the bitmap's left edge.</summary>
-    public int Left { get; } = Left;
-
-    /// <summary>Pixels from the baseline up to the bitmap's top edge.</summary>
-    public int Top { get; } = Top;
-}
-
-/// <summary>Turns glyphs into coverage bitmaps. The desktop backend supplies one; without it text lays out but draws nothing.</summary>
-public interface IGlyphRasterizer
-{
-    /// <param name="pixelHeight">Pixels from the font's ascender to its descender.</param>
-    /// <returns>One entry per codepoint; null where the font has no outline (a space) or the glyph failed.</returns>
-    RasterGlyph?[] Rasterize(FontFile font, int pixelHeight, IReadOnlyList<int> codepoints);
-}
-
-/// <summary>The rasterizer text uses: the current runtime's backend's (<see cref="IEngineBackend.GlyphRasterizer"/>).</summary>
-public static class GlyphRasterizer
-{
-    public static IGlyphRasterizer? Current => EngineRuntime.CurrentOrNull?.Backend.GlyphRasterizer;
-}
-
-/// <summary>Where a glyph lies in an atlas page, in pixels, and how its bitmap sits on the baseline.</summary>
-public readonly record struct AtlasGlyph(Texture Page, int X, int Y, int Width, int Height, int Left, int Top);
-
 /// <summary>
 /// Glyph bitmaps of one font at one pixel size, packed into pages of white texels with coverage in alpha.
 /// Glyphs are added in batches (one rasterizer call for all that a label is missing).

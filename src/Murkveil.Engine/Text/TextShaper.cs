@@ -5,26 +5,6 @@ using HB = HarfBuzzSharp;
 namespace Murkveil.Engine.Text;
 
 /// <summary>
-/// Where HarfBuzz puts each character of a run, in font units: the advance it takes (kerning included) and the
-/// offset its glyph is drawn at (marks over their base). Characters folded into an earlier one's glyph take no
-/// advance.
-/// </summary>
-public sealed class ShapedRun
-{
-    public ShapedRun(int[] advances, int[] offsetsX, int[] offsetsY)
-    {
-        Advances = advances;
-        OffsetsX = offsetsX;
-        OffsetsY = offsetsY;
-    }
-
-    /// <summary>One entry per UTF-16 unit of the shaped text; the low half of a surrogate pair holds 0.</summary>
-    public int[] Advances { get; }
-    public int[] OffsetsX { get; }
-    public int[] OffsetsY { get; }
-}
-
-/// <summary>
 /// Shapes runs of one font file with HarfBuzz. Only positions are taken: glyphs are still drawn by character
 /// from the atlases, so ligatures are turned off and each character keeps its own cluster. Results are cached
 /// by file and text, so labels shape when their text, face or size changes, not every frame. When the native

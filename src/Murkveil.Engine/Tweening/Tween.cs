@@ -1,29 +1,5 @@
 namespace Murkveil.Engine.Tweening;
 
-/// <summary>What a tween does when one loop ends and another begins.</summary>
-public enum LoopType
-{
-    /// <summary>Every loop starts again from the start value.</summary>
-    Restart,
-    /// <summary>Loops alternate forwards and backwards.</summary>
-    Yoyo,
-    /// <summary>Every loop continues from where the previous one ended (a sequence restarts instead).</summary>
-    Incremental,
-}
-
-/// <summary>When in the frame a tween advances: after the frame updates, or after the normal tweens.</summary>
-public enum TweenUpdate { Normal, Late }
-
-/// <summary>Library-wide choices.</summary>
-public static class TweenSettings
-{
-    /// <summary>
-    /// The ease every tween gets unless it sets one: out-quad starts briskly and settles softly, which suits
-    /// moves, fades and zooms of a touch game; sequences themselves run linearly.
-    /// </summary>
-    public const Ease DefaultEase = Ease.OutQuad;
-}
-
 /// <summary>
 /// A value changing over time on the engine clock: a tweener (one value), a punch or shake, or a sequence of
 /// tweens and callbacks. A tween starts playing on the next frame unless paused, captures its start value when

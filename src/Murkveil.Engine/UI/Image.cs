@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Murkveil.Engine.UI;
 
-public enum ImageType { Simple, Sliced, Tiled, Filled }
-
-public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
-
-/// <summary>Where a fill starts. Horizontal: Left 0, Right 1. Vertical: Bottom 0, Top 1. Radial90: BottomLeft 0,
-/// TopLeft 1, TopRight 2, BottomRight 3. Radial180 and Radial360: Bottom 0, Left 1 (180) / Right 1 (360), Top 2,
-/// Right 3 (180) / Left 3 (360).</summary>
-public static class FillOrigin
-{
-    public const int Left = 0, Right = 1, Bottom = 0, Top = 1;
-    public const int BottomLeft = 0, TopLeft = 1, TopRight = 2, BottomRight = 3;
-}
-
 /// <summary>
 /// A sprite (or a plain colour when there is none) drawn over the rectangle: stretched, nine-slice (the corners
 /// keep their size), tiled, or filled partly along a direction or around a centre.
@@ -346,81 +333,5 @@ public class Image : Graphic
         var tx = r.Width <= 0 ? 0 : (p.X - r.X) / r.Width;
         var ty = r.Height <= 0 ? 0 : (p.Y - r.Y) / r.Height;
         return new Vector2(uv0.X + (uv1.X - uv0.X) * tx, uv0.Y + (uv1.Y - uv0.Y) * ty);
-    }
-}
-
-/// <summary>A texture drawn over the rectangle, with a region of it (uv rectangle, origin at the bottom left).</summary>
-public sealed class RawImage : Graphic
-{
-    private Texture? _texture;
-    private Rect _uvRect = new(0, 0, 1, 1);
-
-    public Texture? Texture
-    {
-        get => _texture;
-        set { _texture = value; SetVerticesDirty(); SetLayoutDirty(); }
-    }
-
-    public Rect UvRect
-    {
-        get => _uvRect;
-        set { _uvRect = value; SetVerticesDirty(); }
-    }
-
-    public override float PreferredWidth => _texture?.Width * _uvRect.Width ?? 0f;
-    public override float PreferredHeight => _texture?.Height * _uvRect.Height ?? 0f;
-
-    internal override bool TryGetMaskShape(out Texture texture, out Rect localRect, out Vector2 uvAtMin, out Vector2 uvAtMax)
-    {
-        if (_texture == null) return base.TryGetMaskShape(out texture, out localRect, out uvAtMin, out uvAtMax);
-        texture = _texture;
-        localRect = RectTransform.Rect;
-        uvAtMin = new Vector2(_uvRect.XMin, 1f - _uvRect.YMin);
-        uvAtMax = new Vector2(_uvRect.XMax, 1f - _uvRect.YMax);
-        return true;
-    }
-
-    protected override void PopulateMesh(UIMesh mesh, float pixelScale)
-    {
-        var r = RectTransform.Rect;
-        var u = _uvRect;
-        mesh.AddRect(_texture, r, new Vector2(u.XMin, 1f - u.YMin), new Vector2(u.XMax, 1f - u.YMax), Color);
-    }
-}
-
-/// <summary>Clips the drawing and the raycasts of its children to its rectangle (as seen on screen).</summary>
-public sealed class RectMask : Component
-{
-}
-
-public enum MaskArea
-{
-    /// <summary>Children show only within the mask's shape.</summary>
-    Inside,
-    /// <summary>Children show only beyond the mask's shape: a cut-out, as in a dimming overlay with a hole.</summary>
-    Outside,
-}
-
-/// <summary>
-/// Cuts its children by the graphic on its object. The shape is the sprite's opaque pixels (alpha above
-/// <see cref="AlphaCutoff"/>) for a simple or filled image with a sprite and for a raw image with a texture, and
-/// the graphic's rectangle otherwise (nine-slice and tiled images too: their sprite is not one stretched picture).
-/// <see cref="Area"/> chooses whether children show inside or outside it; raycasts to the children obey the same
-/// cut, as far as the sprite's pixels are in memory (else by its rectangle). Where masks nest, the nearest
-/// sprite cut acts, while inside-cuts also clip to every enclosing rectangle. <see cref="ShowMaskGraphic"/>
-/// off hides the graphic itself, which still takes raycasts (taps through a cut-out land on it).
-/// </summary>
-public sealed class Mask : Component
-{
-    private float _alphaCutoff = 0.2f;
-
-    public bool ShowMaskGraphic { get; set; } = true;
-
-    public MaskArea Area { get; set; } = MaskArea.Inside;
-
-    public float AlphaCutoff
-    {
-        get => _alphaCutoff;
-        set => _alphaCutoff = GameMath.Clamp01(value);
     }
 }

@@ -2,10 +2,6 @@ using System.Numerics;
 
 namespace Murkveil.Engine.UI;
 
-public enum RectAxis { Horizontal = 0, Vertical = 1 }
-
-public enum RectEdge { Left, Right, Top, Bottom }
-
 /// <summary>
 /// The placement of an interface element: a rectangle inside its parent's rectangle. Anchors (0..1 of the
 /// parent's rectangle) give the reference area, the pivot (0..1 of the own rectangle) the point that

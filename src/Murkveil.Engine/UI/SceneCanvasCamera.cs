@@ -35,9 +35,3 @@ public sealed class SceneCanvasCamera : ICanvasCamera
 
     public float Aspect => Camera.Aspect;
 }
-
-public static class CameraCanvasExtensions
-{
-    /// <summary>The camera as a canvas's <see cref="Canvas.WorldCamera"/>.</summary>
-    public static ICanvasCamera AsCanvasCamera(this Camera camera) => SceneCanvasCamera.For(camera);
-}

@@ -3,14 +3,6 @@ using Murkveil.Engine.Text;
 
 namespace Murkveil.Engine.UI;
 
-/// <summary>Alignment in a rectangle (text, and children of layout groups).</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>
 /// A text label: font (the current language's when none is set), size, colour, alignment, wrapping, overflow,
 /// line spacing, auto-size between a minimum and a maximum, the rich-text tags b, i, color and size, and the

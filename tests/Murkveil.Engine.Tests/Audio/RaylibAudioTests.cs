@@ -1,7 +1,7 @@
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.Engine.Tests.Rendering;
 using Murkveil.Testing;
-using DesktopBackend = Murkveil.Engine.RaylibBackend.RaylibBackend;
+using DesktopBackend = Murkveil.Engine.Raylib.RaylibBackend;
 
 namespace Murkveil.Engine.Tests.Audio;
 

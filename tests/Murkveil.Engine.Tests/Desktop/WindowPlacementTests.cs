@@ -1,4 +1,4 @@
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.Testing;
 
 namespace Murkveil.Engine.Tests.Desktop;

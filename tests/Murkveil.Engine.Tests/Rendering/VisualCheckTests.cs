@@ -1,6 +1,6 @@
 using Murkveil.Engine;
-using Murkveil.Engine.RaylibBackend;
-using DesktopBackend = Murkveil.Engine.RaylibBackend.RaylibBackend;
+using Murkveil.Engine.Raylib;
+using DesktopBackend = Murkveil.Engine.Raylib.RaylibBackend;
 using Murkveil.Testing;
 using Murkveil.VisualCheck;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Murkveil.Engine.Headless;
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.Engine.Text;
 using Murkveil.Engine.UI;
 using static Murkveil.Engine.Tests.UI.UiKit;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Murkveil.Engine.Headless;
-using Murkveil.Engine.RaylibBackend;
+using Murkveil.Engine.Raylib;
 using Murkveil.Engine.Tests.Rendering;
 using Murkveil.Engine.UI;
 using Murkveil.Testing;
 using static Murkveil.Engine.Tests.UI.UiKit;
-using DesktopBackend = Murkveil.Engine.RaylibBackend.RaylibBackend;
+using DesktopBackend = Murkveil.Engine.Raylib.RaylibBackend;
 
 namespace Murkveil.Engine.Tests.UI;
 

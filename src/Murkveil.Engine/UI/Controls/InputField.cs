@@ -3,8 +3,6 @@ using System.Numerics;
 
 namespace Murkveil.Engine.UI;
 
-public enum InputContentType { Standard, IntegerNumber, DecimalNumber, Alphanumeric }
-
 /// <summary>
 /// A one-line text field: a tap focuses it, typed characters are inserted at the caret, Backspace, Delete,
 /// arrows, Home and End edit, Enter or a tap elsewhere ends the edit (<see cref="OnEndEdit"/>).

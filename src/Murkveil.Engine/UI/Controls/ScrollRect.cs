@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Murkveil.Engine.UI;
 
-public enum ScrollMovementType
-{
-    /// <summary>The content moves freely.</summary>
-    Unrestricted,
-    /// <summary>The content may be pulled past its edges and springs back.</summary>
-    Elastic,
-    /// <summary>The content stops at its edges.</summary>
-    Clamped,
-}
-
 /// <summary>
 /// A scroll view: the content moves inside the viewport when dragged, keeps gliding after release (inertia),
 /// and springs back from its edges (elasticity) or stops there (clamped). Content smaller than the viewport

@@ -3,67 +3,6 @@ using System.Numerics;
 namespace Murkveil.Engine.UI;
 
 /// <summary>
-/// Listeners of an interface event. Listeners added with <see cref="AddPersistentListener"/> belong to the view's
-/// set-up (what an editor would have wired) and survive <see cref="RemoveAllListeners"/>; those added by code do not.
-/// </summary>
-public class UIEvent
-{
-    private readonly List<Action> _persistent = new();
-    private readonly List<Action> _runtime = new();
-
-    public int ListenerCount => _persistent.Count + _runtime.Count;
-
-    public void AddListener(Action listener) => _runtime.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
-    public void RemoveListener(Action listener) => _runtime.Remove(listener);
-    public void AddPersistentListener(Action listener) => _persistent.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
-
-    /// <summary>Removes the listeners code added; the set-up's listeners stay.</summary>
-    public void RemoveAllListeners() => _runtime.Clear();
-
-    public void Invoke()
-    {
-        foreach (var l in _persistent.ToArray()) l();
-        foreach (var l in _runtime.ToArray()) l();
-    }
-}
-
-/// <summary>Listeners of an interface event with a value.</summary>
-public class UIEvent<T>
-{
-    private readonly List<Action<T>> _persistent = new();
-    private readonly List<Action<T>> _runtime = new();
-
-    public int ListenerCount => _persistent.Count + _runtime.Count;
-
-    public void AddListener(Action<T> listener) => _runtime.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
-    public void RemoveListener(Action<T> listener) => _runtime.Remove(listener);
-    public void AddPersistentListener(Action<T> listener) => _persistent.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
-    public void RemoveAllListeners() => _runtime.Clear();
-
-    public void Invoke(T value)
-    {
-        foreach (var l in _persistent.ToArray()) l(value);
-        foreach (var l in _runtime.ToArray()) l(value);
-    }
-}
-
-public enum SelectionTransition { None, ColorTint, Scale }
-
-public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
-
-/// <summary>Tints of a control's states, multiplied into its target graphic.</summary>
-public sealed record ColorBlock
-{
-    public Color Normal { get; init; } = Color.White;
-    public Color Highlighted { get; init; } = new(0.96f, 0.96f, 0.96f);
-    public Color Pressed { get; init; } = new(0.78f, 0.78f, 0.78f);
-    public Color Disabled { get; init; } = new(0.78f, 0.78f, 0.78f, 0.5f);
-    public float FadeDuration { get; init; } = 0.1f;
-
-    public static ColorBlock Default { get; } = new();
-}
-
-/// <summary>
 /// The base of controls: interactable (also through the canvas groups above it), a state (normal,
 /// highlighted while the pointer is over it, pressed, disabled) shown by tinting or scaling its target graphic.
 /// </summary>
@@ -212,29 +151,4 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public virtual void OnSelect() => IsSelected = true;
     public virtual void OnDeselect() => IsSelected = false;
-}
-
-/// <summary>A push button: a click (press and release on it, without dragging) while interactable raises <see cref="OnClick"/>.</summary>
-public class Button : Selectable, IPointerClickHandler
-{
-    public UIEvent OnClick { get; private set; } = new();
-
-    public virtual void OnPointerClick(PointerEventData eventData)
-    {
-        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
-        OnClick.Invoke();
-    }
-
-    /// <summary>Clicks the button from code, as a tap would.</summary>
-    public void Click()
-    {
-        if (IsActiveAndEnabled && IsInteractable()) OnClick.Invoke();
-    }
-
-    protected internal override Component CreateCopy()
-    {
-        var copy = (Button)base.CreateCopy();
-        copy.OnClick = new UIEvent();
-        return copy;
-    }
 }

@@ -31,9 +31,3 @@ public sealed class AudioClipConfig : ConfigAsset, IAudioClipConfig
     public bool Is3d => _is3d;
     public bool IsLoop => _isLoop;
 }
-
-public interface IAudioClipConfig
-{
-    AudioClip? Clip { get; }
-    float Volume { get; }
-}

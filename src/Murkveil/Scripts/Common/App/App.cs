@@ -29,19 +29,3 @@ public sealed class App : Component, IApplication
 
     private void HandleQuitting() => ApplicationQuit?.Invoke();
 }
-
-/// <summary>The pause relay: hands every message synchronously to its subscribers; it keeps no state.</summary>
-public sealed class PauseHandler : IPauseHandler
-{
-    public event Action<PauseOrQuitMessage>? OnPaused;
-
-    public void Pause(PauseOrQuitMessage msg) => OnPaused?.Invoke(msg);
-}
-
-/// <summary>Raises <see cref="OnUpdated"/> once per frame, for code that polls.</summary>
-public sealed class Tickable : Component, ITickable
-{
-    public event Action? OnUpdated;
-
-    protected override void OnUpdate() => OnUpdated?.Invoke();
-}

@@ -8,17 +8,3 @@ public interface IApplication
 
     event Action ApplicationQuit;
 }
-
-/// <summary>The one channel through which every part of the game announces a pause or a resume.</summary>
-public interface IPauseHandler
-{
-    event Action<PauseOrQuitMessage> OnPaused;
-
-    void Pause(PauseOrQuitMessage msg);
-}
-
-/// <summary>An event raised once per rendered frame.</summary>
-public interface ITickable
-{
-    event Action OnUpdated;
-}

@@ -5,27 +5,6 @@ using Murkveil.Engine;
 
 namespace Common;
 
-/// <summary>The mixer groups sources are routed to, found by the value's name.</summary>
-public enum NamesMixerGroup
-{
-    Master = 0,
-    FX = 1,
-    AMBIENCE = 2,
-    MUSIC = 3,
-}
-
-public interface IAudioManager
-{
-    void PlayFx(string name, float volume, Vector3 position, bool is3d, bool isLoop);
-    void PlayFx(AudioClip? clip, float volume, Vector3 position, bool is3d, bool isLoop);
-    void PlayAmbience(string name, bool loop);
-    void SetVolume(string nameExposeParam, float value);
-    AudioMixerGroup? GetMixerGroupByName(string nameMixerGroup);
-    void ClearMusic();
-    void ClearAmbience();
-    void Initialize();
-}
-
 /// <summary>
 /// Plays the game's sounds: every published <see cref="PlayAudioClipMessage"/> becomes music (a looping clip,
 /// with a fade out of the old clip and a fade in of the new) or a one-shot effect. Sources are pooled and never

@@ -6,12 +6,6 @@ using Murkveil.UI.Loading;
 
 namespace Common;
 
-/// <summary>Tells the player that progress could not be saved.</summary>
-public interface ISaveFailureNotice
-{
-    void Show();
-}
-
 /// <summary>
 /// The small message box for a save that did not reach the disk: a framed window over a veil with one button,
 /// drawn above the game's windows on a canvas of its own, so it needs nothing of the window manager and can

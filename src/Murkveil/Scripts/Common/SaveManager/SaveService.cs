@@ -3,31 +3,6 @@ using Murkveil.Engine;
 
 namespace Common;
 
-public interface ILoadable
-{
-    void Load();
-}
-
-public interface ISaveable
-{
-    void Save();
-}
-
-/// <summary>One saved record: its load, its save and its removal from the preferences store.</summary>
-public interface IStorage : ILoadable, ISaveable
-{
-    void Delete();
-}
-
-public interface ISaveService
-{
-    void Register(IStorage storage);
-    void UnRegister(IStorage storage);
-
-    /// <summary>Loads every registered record and arms the automatic saves.</summary>
-    void Initialize();
-}
-
 /// <summary>
 /// Loads the registered records once and then saves all of them on every pause and resume of the application,
 /// when it quits, and every <see cref="SAVE_INTERVAL"/> seconds of real time (a pause window that stops game time

@@ -2,20 +2,6 @@ using Murkveil.Engine;
 
 namespace Common;
 
-/// <summary>The scheduler of queued callback, delay and tween steps, stepped at the engine's fixed rate.</summary>
-public interface ITimeline : IDisposable
-{
-    event Action OnTimeTicked;
-
-    bool IsPlaying { get; }
-
-    float GetCurrentTime();
-
-    float GetLastTweenEndTime();
-
-    void Add(ITimelineData data);
-}
-
 /// <summary>
 /// Runs a list of steps at the engine's fixed step: every step whose start time has come runs, in the order
 /// the steps were added, and is dropped once over. Steps added while the list is walked (from a callback) are

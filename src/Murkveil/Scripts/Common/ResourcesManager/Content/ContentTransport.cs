@@ -1,12 +1,5 @@
 namespace Common.Content;
 
-/// <summary>Fetches one file of the content server by its full address.</summary>
-public interface IContentTransport
-{
-    /// <summary>The file's bytes; fails with <see cref="ContentLoadException"/> when it cannot be had or is larger than <paramref name="maxBytes"/>.</summary>
-    Task<byte[]> FetchAsync(string address, long maxBytes);
-}
-
 /// <summary>
 /// Reads content from a folder (a plain path or a file: address) or from a web server (http and https).
 /// Any other kind of address is refused.

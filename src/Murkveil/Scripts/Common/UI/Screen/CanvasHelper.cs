@@ -4,8 +4,6 @@ using Murkveil.Engine.UI;
 
 namespace Common;
 
-public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight }
-
 /// <summary>
 /// Watches the screen: orientation on phones, window size elsewhere, and the safe area, which it applies to
 /// every registered panel as anchors over its canvas.

@@ -5,14 +5,6 @@ using Murkveil.Engine.UI;
 
 namespace Common;
 
-/// <summary>A panel kept inside the screen's safe area.</summary>
-public interface ISafeArea
-{
-    string Uid { get; }
-    Vector2 GetSize();
-    void Apply(Vector2 anchorMin, Vector2 anchorMax);
-}
-
 /// <summary>Registers its panel with <see cref="CanvasHelper"/>, which fits it to the safe area.</summary>
 public sealed class SafeArea : Component, ISafeArea
 {

@@ -1,0 +1,3 @@
+namespace Murkveil.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

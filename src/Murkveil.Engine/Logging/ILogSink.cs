@@ -1,0 +1,6 @@
+namespace Murkveil.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,3 @@
+namespace Murkveil.Engine;
+
+public enum LogLevel { Info, Warning, Error, Exception }

@@ -1,0 +1,3 @@
+namespace Murkveil.Engine;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }

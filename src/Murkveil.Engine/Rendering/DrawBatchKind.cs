@@ -1,0 +1,3 @@
+namespace Murkveil.Engine;
+
+public enum DrawBatchKind { Triangles, DebugText }

@@ -1,0 +1,4 @@
+namespace Murkveil.Engine;
+
+/// <summary>A number of particles let out at once, at a time into each run of the emitter.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);

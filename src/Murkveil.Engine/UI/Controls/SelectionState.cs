@@ -1,0 +1,3 @@
+namespace Murkveil.Engine.UI;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

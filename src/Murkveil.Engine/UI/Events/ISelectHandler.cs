@@ -1,0 +1,3 @@
+namespace Murkveil.Engine.UI;
+
+public interface ISelectHandler : IEventSystemHandler { void OnSelect(); }

@@ -1,0 +1,3 @@
+namespace Murkveil.Engine.UI;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

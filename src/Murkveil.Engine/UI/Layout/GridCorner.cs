@@ -1,0 +1,3 @@
+namespace Murkveil.Engine.UI;
+
+public enum GridCorner { UpperLeft, UpperRight, LowerLeft, LowerRight }

@@ -1,0 +1,4 @@
+namespace Common;
+
+/// <summary>One changed or listed profile counter.</summary>
+public readonly record struct InventoryUpdateDataRecord(string UID, int CurrentValue, int PreviousValue);

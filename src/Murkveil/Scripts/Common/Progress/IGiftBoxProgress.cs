@@ -1,0 +1,7 @@
+using Murkveil.GamePlay;
+
+namespace Common;
+
+public interface IGiftBoxProgress : ICommonLevelsProgress<GiftProgressData>
+{
+}

@@ -1,0 +1,6 @@
+namespace Common;
+
+public interface ISaveable
+{
+    void Save();
+}

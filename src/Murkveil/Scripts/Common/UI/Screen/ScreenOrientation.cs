@@ -1,0 +1,3 @@
+namespace Common;
+
+public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight }

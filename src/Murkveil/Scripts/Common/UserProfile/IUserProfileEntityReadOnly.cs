@@ -1,0 +1,7 @@
+namespace Common;
+
+public interface IUserProfileEntityReadOnly
+{
+    IEnumerable<InventoryUpdateDataRecord> GetItems();
+    int GetConsumableCount(string uid);
+}

@@ -1,0 +1,9 @@
+using Common;
+
+namespace Murkveil.Configs;
+
+// A kind without fields of its own: an asset of the kind exists so it can be referenced and its name used as a uid.
+/// <summary>An emotion of a dialogue line.</summary>
+public class EmojiConfig : BaseConsumableItemConfig
+{
+}

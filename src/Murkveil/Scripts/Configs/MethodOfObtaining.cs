@@ -1,0 +1,9 @@
+namespace Murkveil.Configs;
+
+public enum MethodOfObtaining
+{
+    Undefined = 0,
+    Free = 1,
+    InAppPurchase = 2,
+    RewardVideoAd = 3,
+}
