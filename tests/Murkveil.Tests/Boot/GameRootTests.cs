@@ -86,8 +86,9 @@ public class GameRootTests
         Assert.Equal(new[]
             {
                 "UIMessageBoxController", "UIMessageInAppFailedController", "UIHudController", "UILoseConnectionController",
-                "UIGdprController", "UIMenuPlaceholderController", "UILoadingController", "UILogoController", "UITakeUniqueItemController",
-                "UIWaitingController", "UIInsufficientResourcesController", "UIIntroController", "UIRateUsController", "UIVideoAdsController",
+                "UIGdprController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
+                "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
+                "UIInsufficientResourcesController", "UIIntroController", "UIRateUsController", "UIVideoAdsController",
             },
             root.WindowLog);
     }

@@ -9,9 +9,6 @@ public sealed class UITakeEnergyController;
 /// <summary>Stand-in for the plain preloader's controller.</summary>
 public sealed class UIPreloaderController;
 
-/// <summary>Stand-in for the walk preloader's controller.</summary>
-public sealed class UIPreloaderAnimationController;
-
 /// <summary>Stand-in for the shop window's controller.</summary>
 public sealed class UIShopController;
 
@@ -35,9 +32,6 @@ public sealed class UILoseHiddenStuffController;
 
 /// <summary>Stand-in for the hidden-stuff replay window's controller.</summary>
 public sealed class UILoseHiddenStuffReplayController;
-
-/// <summary>Stand-in for the dialogue window's controller.</summary>
-public sealed class UIDialogController;
 
 /// <summary>Stand-in for the won-part window's controller.</summary>
 public sealed class UIDialogWinController;

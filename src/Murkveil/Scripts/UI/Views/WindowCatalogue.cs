@@ -10,9 +10,11 @@ using Murkveil.UI.LoseConnection;
 using Murkveil.UI.MessageBox;
 using Murkveil.UI.MessageInAppFailed;
 using Murkveil.UI.Placeholder;
+using Murkveil.UI.Preloader;
 using Murkveil.UI.TakeUniqueItem;
 using Murkveil.UI.VideoAds;
 using Murkveil.UI.Waiting;
+using Murkveil.View;
 
 namespace Murkveil.UI;
 
@@ -29,8 +31,8 @@ public sealed record WindowEntry(Type Controller, Type View, string ViewName, Fu
         where TView : BaseView, new()
     {
         ArgumentNullException.ThrowIfNull(create);
-        var name = ViewTemplate.NameOf<TView>();
-        return new WindowEntry(typeof(TController), typeof(TView), name, () => BaseView.BuildTemplate<TView>(name), s => create(s));
+        var view = ViewTemplate.Of<TView>();
+        return new WindowEntry(typeof(TController), typeof(TView), view.Path, view.Build, s => create(s));
     }
 
     public ViewTemplate Template => new(ViewName, View, BuildView);
@@ -51,9 +53,12 @@ public static class WindowCatalogue
         WindowEntry.Of<UILoseConnectionController, UILoseConnectionView>(s =>
             new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
+        WindowEntry.Of<UIDialogController, UIDialogView>(s => new UIDialogController(s.ResourcesManager, s.DialogService, s.Analytics,
+            s.GamePlayConfig, s.DialogManager, s.UserProfile)),
         // The card stands where the main menu will be.
         WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
+        WindowEntry.Of<UIPreloaderAnimationController, UIPreloaderAnimationView>(s => new UIPreloaderAnimationController(s.PreloaderService, s.Analytics)),
         WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
         WindowEntry.Of<UITakeUniqueItemController, UITakeUniqueItemView>(s => new UITakeUniqueItemController(s.Analytics)),
         WindowEntry.Of<UIWaitingController, UIWaitingView>(s => new UIWaitingController(s.Analytics, false)),
