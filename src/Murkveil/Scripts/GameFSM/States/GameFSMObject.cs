@@ -4,6 +4,7 @@ using Murkveil.Engine;
 using Murkveil.GamePlay;
 using Murkveil.UI;
 using Murkveil.UI.Controllers;
+using Murkveil.UI.Hud;
 using Murkveil.UI.Loading;
 
 namespace Murkveil.GameFSM;
@@ -31,6 +32,8 @@ public sealed class GameFSMObject : BaseFiniteStateMachineObject, IBackFromGameP
     public override void Initialize()
     {
         var s = _services;
+        // The resource bar belongs to the menu.
+        s.UIManager.CloseWindow(new UICloseWindowMessage(typeof(UIHudController), WindowResult.Back));
         var provider = new GamePlayManagerProvider(s.PreloaderService, s.DialogService, s.LevelProvider, this, s.ShopService,
             s.DailyLevelsProgress, s.StartGameHandler, s.PauseHandler, s.UIManager, s.AdsManager, s.TutorialManager, s.LevelsRegister,
             s.UserProfile, s.GamePlayConfig, s.LevelsProgress);
