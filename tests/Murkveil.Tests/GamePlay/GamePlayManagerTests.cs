@@ -287,4 +287,17 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Single(_dayParts);
         Assert.True(_ui.Requested.OfType<GameOverWindowModel>().Single().IsWin);
     }
+
+    [Fact]
+    public void An_interactive_level_plays_with_one_finger_and_gives_the_second_back_when_it_ends()
+    {
+        var gestures = Murkveil.Engine.Gestures.TouchGestures.Current;
+        Assert.True(gestures.MultiTouch);
+
+        var manager = Manager(Model("interactive", "office_1", "investigation_office_1"));
+        Assert.False(gestures.MultiTouch);
+        manager.Dispose();
+
+        Assert.True(gestures.MultiTouch);
+    }
 }

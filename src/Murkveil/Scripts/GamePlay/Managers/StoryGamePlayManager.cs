@@ -3,6 +3,7 @@ using Dialogue.Messages;
 using Murkveil.Ads;
 using Murkveil.Configs;
 using Murkveil.Engine;
+using Murkveil.Engine.Gestures;
 using Murkveil.GameFSM;
 using Murkveil.GameView;
 using Murkveil.Services;
@@ -120,12 +121,18 @@ public abstract class StoryGamePlayManager : BaseGamePlayManager
 /// <summary>An interactive story level: the objects are tapped, dragged onto their receivers or revealed.</summary>
 public sealed class GamePlayManagerInteractive : StoryGamePlayManager
 {
+    private readonly bool _lastMultytachValue;
+
     public GamePlayManagerInteractive(IDialogService dialogService, ILevelProvider levelProvider, IPauseHandler pauseHandler,
         IBackFromGamePlayToMainMenu backFromGamePlayToMainMenu, IUiManager uiManager, IAdsManager adsManager, ITutorialManager tutorialManager,
         LevelsRegister levelsRegister, IUserProfile profile, IGamePlayConfig gamePlayConfig, ILevelsProgress levelsProgress, StartGameModel model)
         : base(dialogService, levelProvider, pauseHandler, backFromGamePlayToMainMenu, uiManager, adsManager, tutorialManager, levelsRegister,
             profile, gamePlayConfig, levelsProgress, model)
     {
+        // Objects are dragged with one finger; a second one would start a pinch under the drag.
+        var gestures = TouchGestures.Current;
+        _lastMultytachValue = gestures.MultiTouch;
+        gestures.MultiTouch = false;
     }
 
     protected override IGamePlay CreateGamePlay(IGamePlayConfig gamePlayConfig) => new GamePlayInteractive(Model, _tutorialManager, gamePlayConfig);
@@ -153,6 +160,7 @@ public sealed class GamePlayManagerInteractive : StoryGamePlayManager
 
     public override void Dispose()
     {
+        TouchGestures.Current.MultiTouch = _lastMultytachValue;
         if (GamePlay != null) GamePlay.OnGroupItemsUsed -= GroupItemsUsedHandler;
         base.Dispose();
     }
