@@ -40,6 +40,7 @@ public sealed class GamePlayManagerTests : IDisposable
     private readonly List<NextDayPartMessage> _dayParts = new();
     private readonly List<TransitionMessage> _transitions = new();
     private readonly List<string> _finished = new();
+    private readonly PauseHandler _pauseHandler = new();
     private readonly LevelProviderDynamic _provider;
     private readonly PreloaderService _preloader;
     private readonly LevelsRegister _register;
@@ -70,7 +71,7 @@ public sealed class GamePlayManagerTests : IDisposable
     private BaseGamePlayManager Manager(StartGameModel model)
     {
         var provider = new GamePlayManagerProvider(_preloader, _dialogService, _provider, _back, new ShopService(new FakeAnalytics(), _profile, _ui, _config),
-            _daily, _start, new PauseHandler(), _ui, new FakeAdsManager(), new RecordingTutorial(), _register, _profile, _config, _progress);
+            _daily, _start, _pauseHandler, _ui, new FakeAdsManager(), new RecordingTutorial(), _register, _profile, _config, _progress);
         Assert.True(provider.TryGetGamePlayManager(model, model.LevelTypeUid, out var manager));
         manager!.OnTransitionStarted += _transitions.Add;
         manager.OnAnalyticFinished += f => _finished.Add(f.Reason);
@@ -299,5 +300,23 @@ public sealed class GamePlayManagerTests : IDisposable
         manager.Dispose();
 
         Assert.True(gestures.MultiTouch);
+    }
+
+    [Fact]
+    public void The_shop_opened_from_a_level_pauses_it_by_force_until_it_has_closed_and_other_windows_change_nothing()
+    {
+        var manager = Loaded(Model("regular", "library_1", "regular_library_1"));
+        var pauses = new List<(bool, bool, bool)>();
+        _pauseHandler.OnPaused += m => pauses.Add((m.IsPause, m.FromUi, m.IsForce));
+
+        _ui.ShowWindow(new Murkveil.UI.Placeholder.MenuPlaceholderWindowModel());
+        _ui.Close(typeof(Murkveil.UI.Placeholder.UIMenuPlaceholderController));
+        _ui.ShowWindow(new UIShopWindowModel(0, "gameplay_test", true));
+        _ui.Close(typeof(UIShopController));
+
+        Assert.Equal(new[] { (true, true, true), (false, true, true) }, pauses);
+        manager.Dispose();
+        _ui.ShowWindow(new UIShopWindowModel(0, "gameplay_test", true));
+        Assert.Equal(2, pauses.Count);
     }
 }
