@@ -9,6 +9,7 @@ var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["save"] = SaveBench.Run,
     ["scene"] = SceneBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["levelfile"] = LevelFileBench.Run,
 };
 
 var chosen = args.Length == 0 ? modes.Keys.ToArray() : args;

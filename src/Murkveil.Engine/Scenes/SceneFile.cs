@@ -102,7 +102,7 @@ public static class SceneFile
                         Report($"component {i} must be an object");
                         continue;
                     }
-                    var fields = (JObject)c.DeepClone();
+                    var fields = c; // the parsed tree is this reader's own, so "kind" and "enabled" come out in place
                     var kind = fields["kind"] is JValue { Type: JTokenType.String } k ? (string)k! : null;
                     fields.Remove("kind");
                     var enabled = true;
