@@ -83,8 +83,9 @@ public class GameRootTests
         Assert.Equal(expected, root.WindowLog);
         Assert.Equal(new[]
             {
-                "UIMessageBoxController", "UILoseConnectionController", "UIGdprController", "UIMenuPlaceholderController",
-                "UILoadingController", "UILogoController", "UIWaitingController", "UIIntroController",
+                "UIMessageBoxController", "UILoseConnectionController", "UIGdprController", "UIDialogController",
+                "UIMenuPlaceholderController", "UILoadingController", "UIPreloaderAnimationController", "UILogoController",
+                "UIWaitingController", "UIIntroController",
             },
             root.WindowLog);
     }

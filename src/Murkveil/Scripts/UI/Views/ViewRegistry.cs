@@ -11,7 +11,7 @@ public sealed record ViewTemplate(string Path, Type RootComponent, Func<EngineOb
 
 /// <summary>
 /// Every interface template the game loads by name: the two roots, then the view of each window in the
-/// catalogue. The game registers them at start-up.
+/// catalogue, then the story cast's pictures. The game registers them at start-up.
 /// </summary>
 public static class ViewRegistry
 {
@@ -19,7 +19,7 @@ public static class ViewRegistry
     {
         new ViewTemplate(RootTemplates.UIRootPath, typeof(UIRoot), RootTemplates.BuildUIRoot),
         new ViewTemplate(RootTemplates.LayersPath, typeof(GUILayerHolder), RootTemplates.BuildLayers),
-    }.Concat(WindowCatalogue.Entries.Select(w => w.Template)).ToArray();
+    }.Concat(WindowCatalogue.Entries.Select(w => w.Template)).Concat(Murkveil.View.CastTemplates.All()).ToArray();
 
     public static void RegisterAll(ResourceStore resources)
     {

@@ -6,7 +6,10 @@ using Murkveil.UI.Logo;
 using Murkveil.UI.LoseConnection;
 using Murkveil.UI.MessageBox;
 using Murkveil.UI.Placeholder;
+using Murkveil.UI.Controllers;
+using Murkveil.UI.Preloader;
 using Murkveil.UI.Waiting;
+using Murkveil.View;
 
 namespace Murkveil.UI;
 
@@ -42,9 +45,12 @@ public static class WindowCatalogue
         WindowEntry.Of<UILoseConnectionController, UILoseConnectionView>(s =>
             new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
+        WindowEntry.Of<UIDialogController, UIDialogView>(s => new UIDialogController(s.ResourcesManager, s.DialogService, s.Analytics,
+            s.GamePlayConfig, s.DialogManager, s.UserProfile)),
         // The card stands where the main menu will be.
         WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
+        WindowEntry.Of<UIPreloaderAnimationController, UIPreloaderAnimationView>(s => new UIPreloaderAnimationController(s.PreloaderService, s.Analytics)),
         WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
         WindowEntry.Of<UIWaitingController, UIWaitingView>(s => new UIWaitingController(s.Analytics, false)),
         WindowEntry.Of<UIIntroController, UIIntroView>(s => new UIIntroController(s.Analytics)),
