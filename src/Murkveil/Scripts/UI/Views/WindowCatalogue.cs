@@ -26,8 +26,8 @@ public sealed record WindowEntry(Type Controller, Type View, string ViewName, Fu
         where TView : BaseView, new()
     {
         ArgumentNullException.ThrowIfNull(create);
-        var name = ViewTemplate.NameOf<TView>();
-        return new WindowEntry(typeof(TController), typeof(TView), name, () => BaseView.BuildTemplate<TView>(name), s => create(s));
+        var view = ViewTemplate.Of<TView>();
+        return new WindowEntry(typeof(TController), typeof(TView), view.Path, view.Build, s => create(s));
     }
 
     public ViewTemplate Template => new(ViewName, View, BuildView);
