@@ -200,6 +200,8 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         var dailyRewardService = Built(new DailyRewardService());
         var calendarDailyService = Built(new CalendarDailyService(giftBoxProgress, dailyLevelsProgress, ntpDateTimeService, gamePlayConfig));
         var galleryNotificationService = Built(new GalleryNotificationService());
+        // Until the main menu's hint rules are in the game, only their relay of the not-enough window is.
+        var mainMenuNotificationService = new PendingMainMenuNotificationService();
         consentService.OnConsentRequestComplete += ConsentRequestCompleteHandler;
         Done("ConsentRequestCompleteHandler");
         var techAnalyticHandler = Built(new TechAnalyticHandler(this, analytics, analyticsService));
@@ -247,6 +249,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
             DailyRewardService = dailyRewardService,
             CalendarDailyService = calendarDailyService,
             GalleryNotificationService = galleryNotificationService,
+            MainMenuNotificationService = mainMenuNotificationService,
             TechAnalyticHandler = techAnalyticHandler,
             LevelProvider = levelProvider,
             SettingsService = settingsService,

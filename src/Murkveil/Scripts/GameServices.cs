@@ -66,6 +66,7 @@ public sealed record GameServices
     public required IDailyRewardService DailyRewardService { get; init; }
     public required ICalendarDailyService CalendarDailyService { get; init; }
     public required IGalleryNotificationService GalleryNotificationService { get; init; }
+    public required IMainMenuNotificationService MainMenuNotificationService { get; init; }
     public required TechAnalyticHandler TechAnalyticHandler { get; init; }
 
     /// <summary>Loads levels for every level view.</summary>

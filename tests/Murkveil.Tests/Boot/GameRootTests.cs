@@ -80,12 +80,15 @@ public class GameRootTests
             .Select(n => "UI" + n + "Controller")
             .Where(IsWindow)
             .ToArray();
-        Assert.Equal(expected, root.WindowLog);
+        // Windows the table does not register (nothing opens them yet) come after it.
+        var extras = new[] { "UIRateUsController", "UIVideoAdsController" };
+        Assert.Equal(expected.Concat(extras), root.WindowLog);
         Assert.Equal(new[]
             {
-                "UIMessageBoxController", "UILoseConnectionController", "UIGdprController", "UIDialogController",
-                "UIMenuPlaceholderController", "UILoadingController", "UIPreloaderAnimationController", "UILogoController",
-                "UIWaitingController", "UIIntroController",
+                "UIMessageBoxController", "UIMessageInAppFailedController", "UIHudController", "UILoseConnectionController",
+                "UIGdprController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
+                "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
+                "UIInsufficientResourcesController", "UIIntroController", "UIRateUsController", "UIVideoAdsController",
             },
             root.WindowLog);
     }

@@ -6,9 +6,6 @@ namespace Murkveil.UI.Controllers;
 /// <summary>Stand-in for the take-energy window's controller.</summary>
 public sealed class UITakeEnergyController;
 
-/// <summary>Stand-in for the insufficient-resources window's controller.</summary>
-public sealed class UIInsufficientResourcesController;
-
 /// <summary>Stand-in for the plain preloader's controller.</summary>
 public sealed class UIPreloaderController;
 
@@ -35,9 +32,6 @@ public sealed class UILoseHiddenStuffController;
 
 /// <summary>Stand-in for the hidden-stuff replay window's controller.</summary>
 public sealed class UILoseHiddenStuffReplayController;
-
-/// <summary>Stand-in for the rate-us window's controller.</summary>
-public sealed class UIRateUsController;
 
 /// <summary>Stand-in for the won-part window's controller.</summary>
 public sealed class UIDialogWinController;

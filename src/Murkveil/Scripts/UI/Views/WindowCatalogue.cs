@@ -1,13 +1,18 @@
 using Murkveil.Engine;
+using Murkveil.RateUs;
+using Murkveil.UI.Controllers;
 using Murkveil.UI.Gdpr;
+using Murkveil.UI.Hud;
 using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Logo;
 using Murkveil.UI.LoseConnection;
 using Murkveil.UI.MessageBox;
+using Murkveil.UI.MessageInAppFailed;
 using Murkveil.UI.Placeholder;
-using Murkveil.UI.Controllers;
 using Murkveil.UI.Preloader;
+using Murkveil.UI.TakeUniqueItem;
+using Murkveil.UI.VideoAds;
 using Murkveil.UI.Waiting;
 using Murkveil.View;
 
@@ -42,6 +47,9 @@ public static class WindowCatalogue
     public static IReadOnlyList<WindowEntry> Entries { get; } = new[]
     {
         WindowEntry.Of<UIMessageBoxController, UIMessageBoxView>(s => new UIMessageBoxController(s.Analytics)),
+        WindowEntry.Of<UIMessageInAppFailedController, UIMessageInAppFailed>(s => new UIMessageInAppFailedController(s.Analytics)),
+        WindowEntry.Of<UIHudController, UIHudView>(s => new UIHudController(s.ShopService, s.Timeline, s.GamePlayConfig, s.UIManager,
+            s.Analytics, s.UserProfile, s.TimersService)),
         WindowEntry.Of<UILoseConnectionController, UILoseConnectionView>(s =>
             new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
@@ -52,7 +60,14 @@ public static class WindowCatalogue
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
         WindowEntry.Of<UIPreloaderAnimationController, UIPreloaderAnimationView>(s => new UIPreloaderAnimationController(s.PreloaderService, s.Analytics)),
         WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
+        WindowEntry.Of<UITakeUniqueItemController, UITakeUniqueItemView>(s => new UITakeUniqueItemController(s.Analytics)),
         WindowEntry.Of<UIWaitingController, UIWaitingView>(s => new UIWaitingController(s.Analytics, false)),
+        WindowEntry.Of<UIInsufficientResourcesController, UIInsufficientResourcesView>(s =>
+            new UIInsufficientResourcesController(s.MainMenuNotificationService, s.Analytics, false)),
         WindowEntry.Of<UIIntroController, UIIntroView>(s => new UIIntroController(s.Analytics)),
+        // Ready for whoever offers them; no flow of the game opens these two yet.
+        WindowEntry.Of<UIRateUsController, UIRateUsView>(s =>
+            new UIRateUsController(s.Analytics, s.GamePlayConfig, new RateUsManager(s.AdsManager, s.UserProfile, s.GamePlayConfig))),
+        WindowEntry.Of<UIVideoAdsController, UIVideoAdsView>(s => new UIVideoAdsController(s.Analytics, s.AdsManager, s.GamePlayConfig)),
     };
 }
