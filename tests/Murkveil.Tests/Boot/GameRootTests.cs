@@ -86,7 +86,7 @@ public class GameRootTests
         Assert.Equal(new[]
             {
                 "UIMessageBoxController", "UIMessageInAppFailedController", "UIHudController", "UILoseConnectionController",
-                "UIGdprController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
+                "UIGdprController", "UILoseController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
                 "UIPreloaderController", "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
                 "UIInsufficientResourcesController", "UIIntroController", "UIRateUsController", "UIVideoAdsController",
             },

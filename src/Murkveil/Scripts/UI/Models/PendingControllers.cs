@@ -18,9 +18,6 @@ public sealed class UISettingsController;
 /// <summary>Stand-in for the level-won window's controller.</summary>
 public sealed class UIWinLevelController;
 
-/// <summary>Stand-in for the level-lost window's controller.</summary>
-public sealed class UILoseController;
-
 /// <summary>Stand-in for the won hidden-stuff window's controller.</summary>
 public sealed class UIWinLevelHiddenStuffController;
 

@@ -53,10 +53,10 @@ public static class DialogArt
 
     /// <summary>A button at the bottom of the body, centred and moved by <paramref name="x"/>, captioned with a text of the tables.</summary>
     public static InteractableButton Button(RectTransform body, string name, string textId, float x = 0, float width = 300,
-        bool primary = true, float captionSize = 40)
+        bool primary = true, float captionSize = 40, float bottom = ButtonBottom)
     {
         var rect = ViewBuilder.Rect(name, body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
-            new Vector2(x, ButtonBottom), new Vector2(width, 116));
+            new Vector2(x, bottom), new Vector2(width, 116));
         var button = ViewBuilder.Button(rect, primary ? "button_primary" : "button_secondary");
         BootArt.LocalizedLabel(ViewBuilder.Stretched("Caption", rect, new Vector2(24, 14), new Vector2(24, 20)), textId, captionSize,
             primary ? ViewBuilder.Ink : ViewBuilder.Parchment, bold: true).Wrap = false;

@@ -53,6 +53,7 @@ public static class WindowCatalogue
         WindowEntry.Of<UILoseConnectionController, UILoseConnectionView>(s =>
             new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
+        WindowEntry.Of<UILoseController, UILoseView>(s => new UILoseController(s.ShopService, s.PauseHandler, s.Analytics, s.AdsManager)),
         WindowEntry.Of<UIDialogController, UIDialogView>(s => new UIDialogController(s.ResourcesManager, s.DialogService, s.Analytics,
             s.GamePlayConfig, s.DialogManager, s.UserProfile)),
         // The card stands where the main menu will be.
