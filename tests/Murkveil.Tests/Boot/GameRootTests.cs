@@ -85,7 +85,8 @@ public class GameRootTests
         Assert.Equal(expected.Concat(extras), root.WindowLog);
         Assert.Equal(new[]
             {
-                "UIMessageBoxController", "UIMessageInAppFailedController", "UIHudController", "UILoseConnectionController",
+                "UIMessageBoxController", "UIMessageInAppFailedController", "UIWinLevelController", "UIHudController", "UILoseConnectionController",
+                "UIAvailableContinueDialogController",
                 "UIGdprController", "UILoseController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
                 "UIPreloaderController", "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
                 "UIInsufficientResourcesController", "UIIntroController", "UIRateUsController", "UIVideoAdsController",

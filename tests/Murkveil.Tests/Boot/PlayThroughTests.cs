@@ -32,6 +32,11 @@ public class PlayThroughTests
         }
         Assert.True(manager.GamePlay!.IsAllCollected, "every item was tapped");
         Assert.Equal(manager.AllItemsCount, manager.NumberOfItemsFound);
+        // Back to the cases from the won window.
+        BootFixture.RunUntil(e, () => root.UIManager.GetOpened(typeof(Murkveil.UI.Controllers.UIWinLevelController)) != null, 15);
+        e.Advance(0.5);
+        var won = (Murkveil.UI.Controllers.UIWinLevelView)root.UIManager.GetOpened(typeof(Murkveil.UI.Controllers.UIWinLevelController))!.View!;
+        (won.RootRegular.ActiveSelf ? won.HomeButton : won.ToMenuButton).Click();
         BootFixture.RunUntil(e, () => root.Fsm.CurrentState is CabinetFSMObject { Initialized: true }, 15);
     }
 

@@ -17,6 +17,7 @@ namespace Murkveil.Tests.Windows;
 internal sealed class ScriptedRewardAds : IAdsManager
 {
     private RewardMessage? _pending;
+    private Action<bool>? _pendingVideo;
 
     public event Action? AdsInitialized { add { } remove { } }
     public event Action<AdsWatchedMessage>? OnWatched { add { } remove { } }
@@ -36,11 +37,18 @@ internal sealed class ScriptedRewardAds : IAdsManager
     public void Finish()
     {
         var pending = _pending;
+        var video = _pendingVideo;
         _pending = null;
+        _pendingVideo = null;
         pending?.CallBack?.Invoke();
+        video?.Invoke(true);
     }
 
-    public void ShowRewardVideo(Action<bool> resultCallback, string placement) => Placements.Add(placement);
+    public void ShowRewardVideo(Action<bool> resultCallback, string placement)
+    {
+        Placements.Add(placement);
+        if (Ready) _pendingVideo = resultCallback;
+    }
     public bool IsVideoReady(bool rewarded) => rewarded && Ready;
     public void DisableAds() { }
     public void Initialize() { }

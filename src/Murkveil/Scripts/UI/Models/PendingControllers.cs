@@ -15,9 +15,6 @@ public sealed class UIGameController;
 /// <summary>Stand-in for the settings-button window's controller.</summary>
 public sealed class UISettingsController;
 
-/// <summary>Stand-in for the level-won window's controller.</summary>
-public sealed class UIWinLevelController;
-
 /// <summary>Stand-in for the won hidden-stuff window's controller.</summary>
 public sealed class UIWinLevelHiddenStuffController;
 

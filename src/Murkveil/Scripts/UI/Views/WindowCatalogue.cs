@@ -48,10 +48,14 @@ public static class WindowCatalogue
     {
         WindowEntry.Of<UIMessageBoxController, UIMessageBoxView>(s => new UIMessageBoxController(s.Analytics)),
         WindowEntry.Of<UIMessageInAppFailedController, UIMessageInAppFailed>(s => new UIMessageInAppFailedController(s.Analytics)),
+        WindowEntry.Of<UIWinLevelController, UIWinLevelView>(s => new UIWinLevelController(s.ShopService, s.StartGameHandler, s.UIManager,
+            s.DialogManager, s.Analytics, s.UserProfile, s.GamePlayConfig, s.AdsManager, false)),
         WindowEntry.Of<UIHudController, UIHudView>(s => new UIHudController(s.ShopService, s.Timeline, s.GamePlayConfig, s.UIManager,
             s.Analytics, s.UserProfile, s.TimersService)),
         WindowEntry.Of<UILoseConnectionController, UILoseConnectionView>(s =>
             new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
+        WindowEntry.Of<UIAvailableContinueDialogController, UIAvailableContinueDialogView>(s =>
+            new UIAvailableContinueDialogController(s.Analytics, s.GamePlayConfig)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
         WindowEntry.Of<UILoseController, UILoseView>(s => new UILoseController(s.ShopService, s.PauseHandler, s.Analytics, s.AdsManager)),
         WindowEntry.Of<UIDialogController, UIDialogView>(s => new UIDialogController(s.ResourcesManager, s.DialogService, s.Analytics,
