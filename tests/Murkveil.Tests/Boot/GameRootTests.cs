@@ -89,7 +89,7 @@ public class GameRootTests
                 "UIAvailableContinueDialogController",
                 "UIGdprController", "UILoseController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
                 "UIPreloaderController", "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
-                "UIInsufficientResourcesController", "UIIntroController", "UIRateUsController", "UIVideoAdsController",
+                "UIInsufficientResourcesController", "UIIntroController", "UIDialogFailedController", "UIDialogWinController", "UIRateUsController", "UIVideoAdsController",
             },
             root.WindowLog);
     }

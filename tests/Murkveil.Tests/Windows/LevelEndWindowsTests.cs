@@ -63,6 +63,8 @@ internal sealed class ShortageNotingShop(IShopService shop) : IShopService
 {
     public int EnergyShortages { get; private set; }
 
+    public List<string> ResourceShortages { get; } = new();
+
     public event Action<string> OnInsufficientDialogClosed
     {
         add => shop.OnInsufficientDialogClosed += value;
@@ -71,7 +73,7 @@ internal sealed class ShortageNotingShop(IShopService shop) : IShopService
 
     public bool CanBuy(CurrencyData[] prices) => shop.CanBuy(prices);
     public bool CanBuy(CurrencyConfig prices) => shop.CanBuy(prices);
-    public void HandleResourceShortage(CurrencyData[] prices, string placement, string reason) => shop.HandleResourceShortage(prices, placement, reason);
+    public void HandleResourceShortage(CurrencyData[] prices, string placement, string reason) => ResourceShortages.Add(placement + "/" + reason);
     public void HandleResourceShortage(CurrencyConfig prices, string placement, string reason) => shop.HandleResourceShortage(prices, placement, reason);
     public void HandleEnergyShortage() => EnergyShortages++;
     public void Buy(CurrencyData[] prices, string category, string itemIdOrReason) => shop.Buy(prices, category, itemIdOrReason);

@@ -23,9 +23,3 @@ public sealed class UILoseHiddenStuffController;
 
 /// <summary>Stand-in for the hidden-stuff replay window's controller.</summary>
 public sealed class UILoseHiddenStuffReplayController;
-
-/// <summary>Stand-in for the won-part window's controller.</summary>
-public sealed class UIDialogWinController;
-
-/// <summary>Stand-in for the failed-part window's controller.</summary>
-public sealed class UIDialogFailedController;

@@ -71,6 +71,10 @@ public static class WindowCatalogue
         WindowEntry.Of<UIInsufficientResourcesController, UIInsufficientResourcesView>(s =>
             new UIInsufficientResourcesController(s.MainMenuNotificationService, s.Analytics, false)),
         WindowEntry.Of<UIIntroController, UIIntroView>(s => new UIIntroController(s.Analytics)),
+        WindowEntry.Of<UIDialogFailedController, UIDialogFailedView>(s => new UIDialogFailedController(s.PreloaderService, s.DialogManager,
+            s.ShopService, s.PauseHandler, s.Analytics, s.AdsManager)),
+        WindowEntry.Of<UIDialogWinController, UIDialogWinView>(s => new UIDialogWinController(s.PreloaderService, s.DialogManager,
+            s.ShopService, s.PauseHandler, s.Analytics, s.AdsManager)),
         // Ready for whoever offers them; no flow of the game opens these two yet.
         WindowEntry.Of<UIRateUsController, UIRateUsView>(s =>
             new UIRateUsController(s.Analytics, s.GamePlayConfig, new RateUsManager(s.AdsManager, s.UserProfile, s.GamePlayConfig))),
