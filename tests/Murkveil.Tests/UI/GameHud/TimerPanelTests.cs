@@ -52,6 +52,7 @@ public class TimerPanelTests
         var shown = panel.GetComponentsInChildren<FlyTime>(includeInactive: false);
         Assert.Equal(11, shown.Length);
         Assert.All(shown, t => Assert.Equal("-15", t.Text.Text));
+        Assert.Equal(11, shown.Select(t => t.Text).Distinct().Count()); // each its own label
 
         e.Advance(2.6);
         Assert.Equal(11, panel.Factory.IdleCount); // the new one joined the pool

@@ -174,6 +174,19 @@ public sealed class ItemView : Component
         if (_instance?.GetComponent<SortingGroup>() is { } group) group.SortingOrder = ItemsRoot.UiSortingOrder;
     }
 
+    protected override void OnCloned(CloneMap map)
+    {
+        _progressImage = map.MapOrNull(_progressImage);
+        _itemName = map.MapOrNull(_itemName);
+        _root = map.Map(_root);
+        _parentForFly = map.Map(_parentForFly);
+        _checkCollected = map.MapOrNull(_checkCollected);
+        _textCounter = map.MapOrNull(_textCounter);
+        _instance = map.MapOrNull(_instance);
+        _svgImage = map.MapOrNull(_svgImage);
+        _liftCanvas = map.MapOrNull(_liftCanvas);
+    }
+
     protected override void OnDestroyed()
     {
         if (_root is { IsDestroyed: false }) _root.KillTweens();

@@ -67,6 +67,12 @@ public sealed class FlyTime : Component
         }
     }
 
+    protected override void OnCloned(CloneMap map)
+    {
+        _timerText = map.Map(_timerText);
+        _sequence = null;
+    }
+
     protected override void OnDestroyed()
     {
         _sequence?.Kill();
