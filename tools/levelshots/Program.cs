@@ -125,18 +125,24 @@ void ShootDisplayPieces(BaseGameView view, LevelRoot root)
 {
     var canvasRect = new EngineObject("DisplayPieces", new Murkveil.Engine.UI.RectTransform()).Transform;
     canvasRect.EngineObject.AddComponent<Murkveil.Engine.UI.CanvasScaler>();
-    canvasRect.EngineObject.AddComponent(new Murkveil.Engine.UI.Canvas { SortingOrder = 50 });
     var camera = Camera.Main!;
+    // A camera canvas: the display shares the level camera's world, which is what draws the item copies.
+    var canvasCamera = Murkveil.Engine.UI.SceneCanvasCamera.For(camera);
+    canvasRect.EngineObject.AddComponent(new Murkveil.Engine.UI.Canvas
+    {
+        SortingOrder = 50, RenderMode = Murkveil.Engine.UI.RenderMode.ScreenSpaceCamera, WorldCamera = canvasCamera,
+    });
+    Frames(1);
     var items = view.GetItems(true) ?? Array.Empty<ItemData>();
-    var strip = new Murkveil.UI.GameHud.ObjectiveStrip(1000f, Murkveil.UI.GameHud.ItemView.SlotSize, 14f);
+    var strip = new Murkveil.UI.GameHud.ObjectiveStrip(720f, Murkveil.UI.GameHud.ItemView.SlotSize, 14f);
     var panel = ViewBuilder.Rect("BottomPanel", canvasRect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
-        new Vector2(0, 10), new Vector2(1040, 160));
+        new Vector2(0, 10), new Vector2(740, 160));
     ViewBuilder.Image(panel, "panel_dark");
     var slots = new List<Murkveil.UI.GameHud.ItemView>();
     for (var i = 0; i < items.Length; i++)
     {
         var slot = Murkveil.UI.GameHud.ItemView.Build(panel, "Slot" + i);
-        slot.Transform.LocalPosition = new Vector3(strip.SlotX(i, items.Length), 0, 0);
+        slot.Transform.LocalPosition = new Vector3(strip.SlotX(i, items.Length), 80, 0);
         if (i == 1) items[i].CollectedCount = items[i].ItemDataConfig.Count;
         slot.Setup(items[i], false);
         slots.Add(slot);

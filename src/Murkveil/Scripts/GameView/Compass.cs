@@ -121,7 +121,7 @@ public sealed class Compass : Component
         if (_collectedItem is not { IsDestroyed: false } target || _gameView == null) return;
         var camera = _levelCamera ?? Camera.Main;
         if (camera == null || Transform.Parent is not RectTransform parent) return;
-        var there = Utils.WorldToCanvasPosition(parent, camera, target.Transform.Position);
+        var there = Utils.WorldToCanvasPosition(parent, camera, target.Transform.Position, Utils.CanvasCameraOf(parent));
         var here = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
         var angle = AngleFromUp(there - here);
         _transformArrowHolder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);

@@ -95,4 +95,23 @@ public class CompassAndCrossTests
         e.Advance(1.1);
         Assert.Equal(0f, cross.Image.Alpha, 3);
     }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(2.5f)]
+    public void On_a_canvas_in_the_level_cameras_world_the_cross_sits_on_the_world_point(float orthoSize)
+    {
+        var (e, _, camera) = Scene(orthoSize);
+        using var __ = e;
+        var canvas = WidgetTests.Canvas();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = SceneCanvasCamera.For(camera);
+        var fx = (RectTransform)new EngineObject("Effects", new RectTransform()).Transform;
+        fx.SetParent(canvas.Transform, false);
+        e.Step();
+        var cross = CrossEffect.Build(fx);
+        cross.PlayAt(camera, new Vector3(1, -2, 0));
+        Assert.Equal(1f, cross.Transform.Position.X, 2);
+        Assert.Equal(-2f, cross.Transform.Position.Y, 2);
+    }
 }

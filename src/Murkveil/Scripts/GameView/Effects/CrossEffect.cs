@@ -31,7 +31,7 @@ public sealed class CrossEffect : Component
     {
         ArgumentNullException.ThrowIfNull(levelCamera);
         if (Transform.Parent is RectTransform parent)
-            Transform.LocalPosition = new Vector3(Utils.WorldToCanvasPosition(parent, levelCamera, world, canvasCamera), 0f);
+            Transform.LocalPosition = new Vector3(Utils.WorldToCanvasPosition(parent, levelCamera, world, canvasCamera ?? Utils.CanvasCameraOf(parent)), 0f);
         Play();
     }
 

@@ -71,6 +71,7 @@ public sealed class ItemFly : Component
     {
         ArgumentNullException.ThrowIfNull(flyLayer);
         ArgumentNullException.ThrowIfNull(levelCamera);
+        canvasCamera ??= Utils.CanvasCameraOf(flyLayer);
         var obj = new EngineObject("ItemFly", new RectTransform());
         obj.Transform.SetParent(flyLayer, false);
         obj.Transform.LocalPosition = new Vector3(Utils.WorldToCanvasPosition(flyLayer, levelCamera, itemWorld, canvasCamera), 0f);
@@ -92,6 +93,7 @@ public sealed class ItemFly : Component
             return;
         }
         var zoomCoefficient = Math.Clamp(zoom, ZoomMin, ZoomMax);
+        canvasCamera ??= Utils.CanvasCameraOf(flyLayer);
         var offsetX = OffsetXMin + (float)Random.Shared.NextDouble() * (OffsetXMax - OffsetXMin);
         // The control point is taken in the level, where the offsets are meant, then carried into the layer.
         var fly = Place(flyLayer, levelCamera, item.Transform.Position, canvasCamera);

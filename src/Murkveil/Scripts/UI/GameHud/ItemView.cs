@@ -73,7 +73,7 @@ public sealed class ItemView : Component
         view._itemName.EngineObject.SetActive(false);
         var counter = ViewBuilder.Rect("Counter", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f),
             new Vector2(0, 6), new Vector2(110, 36));
-        view._textCounter = ViewBuilder.Label(counter, "", 28f, ViewBuilder.Ink, bold: true);
+        view._textCounter = ViewBuilder.Label(counter, "", 28f, ViewBuilder.Parchment, bold: true);
         var check = ViewBuilder.Rect("Check", rect, Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-18, -18), new Vector2(44, 44));
         view._checkCollected = ViewBuilder.Image(check, "Icons/check");
         view._checkCollected.RaycastTarget = false;
