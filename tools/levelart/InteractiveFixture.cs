@@ -50,6 +50,12 @@ public static class InteractiveFixture
         box.Fill(Shapes.RoundRect(0, 4, 120, 30, 6), Canvas.Solid(Rgba.Hex("6f8db0")));
         box.Fill(Shapes.RoundRect(52, 24, 68, 40, 3), Canvas.Solid(Rgba.Hex("e0c060")));
         SpriteFiles.Write(folder, "box", box, PixelsPerUnit, (0, 0, 0, 0));
+        // The tutorial's pointing hand: a pale glove with its index finger up; the fingertip is the picture's top.
+        var hand = new Canvas(64, 80);
+        var glove = Shapes.Union(Shapes.RoundRect(14, 34, 54, 76, 12), Shapes.RoundRect(22, 2, 36, 46, 7));
+        hand.Fill(Shapes.Grow(glove, 2), Canvas.Solid(Rgba.Hex("2b2b2b")));
+        hand.Fill(glove, Canvas.Solid(Rgba.Hex("f4efe6")));
+        SpriteFiles.Write(folder, "hand", hand, PixelsPerUnit, (0, 0, 0, 0));
     }
 
     private static JsonObject LevelFile()
@@ -81,6 +87,7 @@ public static class InteractiveFixture
         children.Add(new JsonObject { ["name"] = "letter_out", ["transform"] = Place(4.5f, 0.9f) });
         children.Add(Group("group_drawer", from: "key", to: "drawer", item: "letter"));
         children.Add(Group("group_box", from: "box", to: null, item: "bell"));
+        children.Add(Tutorial());
         var components = new JsonArray
         {
             new JsonObject { ["kind"] = "ItemsRoot" },
@@ -194,6 +201,54 @@ public static class InteractiveFixture
         },
     };
 
+    // Two steps: drag the key to the drawer first, then tap the box; one hand plays both.
+    private static JsonObject Tutorial() => new()
+    {
+        ["name"] = "tutorial",
+        ["children"] = new JsonArray
+        {
+            new JsonObject
+            {
+                ["name"] = "step_key",
+                ["components"] = new JsonArray { new JsonObject { ["kind"] = "TutorialViewHandler", ["from"] = "key", ["to"] = "drawer", ["hand"] = "tutorial/hand" } },
+            },
+            new JsonObject
+            {
+                ["name"] = "step_box",
+                ["components"] = new JsonArray { new JsonObject { ["kind"] = "TutorialViewHandler", ["from"] = "box", ["hand"] = "tutorial/hand", ["priority"] = 1 } },
+            },
+            new JsonObject
+            {
+                ["name"] = "hand",
+                ["active"] = false,
+                ["components"] = new JsonArray
+                {
+                    new JsonObject
+                    {
+                        ["kind"] = "HandController", ["viewHand"] = "tutorial/hand/view",
+                        ["handSprite"] = "tutorial/hand/view", ["trail"] = "tutorial/hand/view",
+                    },
+                },
+                ["children"] = new JsonArray
+                {
+                    new JsonObject
+                    {
+                        ["name"] = "view",
+                        ["components"] = new JsonArray
+                        {
+                            new JsonObject { ["kind"] = "SpriteRenderer", ["sprite"] = "Interactive/hand", ["sortingLayer"] = "Foreground", ["sortingOrder"] = 5 },
+                            new JsonObject
+                            {
+                                ["kind"] = "TrailRenderer", ["time"] = 0.4, ["startWidth"] = 0.25,
+                                ["sortingLayer"] = "Foreground", ["sortingOrder"] = 4,
+                            },
+                        },
+                    },
+                },
+            },
+        },
+    };
+
     private static JsonObject ShinePart(string name, string sprite, int order) => new()
     {
         ["name"] = name,
@@ -206,8 +261,8 @@ public static class InteractiveFixture
 
     private static JsonObject Ring(float scale) => new()
     {
+        // Left active: the ring hides itself when made, and would hide again at its first showing if it started off.
         ["name"] = "ring",
-        ["active"] = false,
         ["transform"] = new JsonObject { ["scale"] = new JsonArray(Fixtures.R(scale), Fixtures.R(scale)) },
         ["components"] = new JsonArray
         {

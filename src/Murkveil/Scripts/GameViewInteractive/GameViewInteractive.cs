@@ -23,6 +23,7 @@ public sealed class GameViewInteractive : BaseGameView
     private readonly Collider2D[] _raycastHits = new Collider2D[_HITCOUNT];
     private InteractableObject? _interactableObject;
     private TouchGestures? _gestures;
+    private InteractiveLevelTutorial? _interactiveLevelTutorial;
 
     public GameViewInteractive(IGamePlayConfig gamePlayConfig, ILevelProvider levelProvider, IPauseHandlerService pauseHandlerService,
         IUserProfile userProfile, IGamePlay gamePlay, StartGameModel startGameModel, IUiManager uiManager)
@@ -36,6 +37,9 @@ public sealed class GameViewInteractive : BaseGameView
 
     /// <summary>The object a finger holds now.</summary>
     public InteractableObject? Captured => _interactableObject;
+
+    /// <summary>The level's in-level tutorial; none until the game starts, nor when no step is pending.</summary>
+    public InteractiveLevelTutorial? Tutorial => _interactiveLevelTutorial;
 
     public override VisibleBoosters GetVisibleBoosters() => new(false, true);
 
@@ -64,6 +68,15 @@ public sealed class GameViewInteractive : BaseGameView
         }
         var hints = _gameView.GetComponentInChildren<LevelHintHandler>(includeInactive: false);
         hints?.Initialize();
+        // A resumed level has some steps done already; equal priorities keep the scene's order (a stable sort).
+        var steps = _gameView.GetComponentsInChildren<TutorialViewHandler>(includeInactive: false)
+            .Where(s => !s.IsUsed).OrderBy(s => s.Priority).ToList();
+        if (steps.Count == 0) return;
+        var tickable = _gameView.AddComponent<Tickable>();
+        _interactiveLevelTutorial = new InteractiveLevelTutorial(tickable);
+        hints?.Setup(_interactiveLevelTutorial);
+        _interactiveLevelTutorial.Initialize(steps, _gameView.GetComponentsInChildren<PlayEffectShow>(includeInactive: false));
+        _interactiveLevelTutorial.Start();
     }
 
     private void FingerDown(GestureFinger finger)

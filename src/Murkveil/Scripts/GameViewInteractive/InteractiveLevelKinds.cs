@@ -66,11 +66,37 @@ public static class InteractiveLevelKinds
             .Float("playerAfkAgain", h => h.PlayerAfkAgainInSec, (h, v) => h.PlayerAfkAgainInSec = v, 2f)
             .List("groups", h => h.Groups.Select(g => new GroupEntry { Group = g }), (h, v) => h.SetGroupsSource(() => v.Select(e => e.Group)), e => e
                 .ComponentRef<InteractableGroup>("group", x => x.Group, (x, v) => x.Group = v));
+        AddTutorial(kinds);
         kinds.Add<LevelBoosterHandler>(nameof(LevelBoosterHandler))
             .List("groups", h => h.Groups.Select(g => new BoosterGroupEntry { Items = g.Group.Select(i => new HintItemEntry { Item = i }).ToList() }),
                 (h, v) => h.Groups = v.Select(ToGroup).ToList(), e => e
                 .List("items", x => x.Items, (x, v) => x.Items = v, i => i
                     .ComponentRef<BoosterHintItem>("item", y => y.Item, (y, v) => y.Item = v)));
+    }
+
+    private static void AddTutorial(SceneKinds kinds)
+    {
+        kinds.Add<TutorialViewHandler>(nameof(TutorialViewHandler))
+            .Float("firstAfk", t => t.FirstAfkTime, (t, v) => t.FirstAfkTime = v, 4f)
+            .Float("secondAfk", t => t.SecondAfkTime, (t, v) => t.SecondAfkTime = v, 10f)
+            .ComponentRef<BaseLevelItem>("from", t => t.From, (t, v) => t.From = v)
+            .ComponentRef<BaseLevelItem>("to", t => t.To, (t, v) => t.To = v)
+            .ComponentRef<HandController>("hand", t => t.HandController, (t, v) => t.HandController = v)
+            .Int("priority", t => t.Priority, (t, v) => t.Priority = v);
+        kinds.Add<HandController>(nameof(HandController))
+            .ObjectRef("viewHand", h => h.ViewHand?.EngineObject, (h, v) => h.ViewHand = v?.Transform)
+            .ComponentRef<SpriteRenderer>("handSprite", h => h.HandSpriteRenderer, (h, v) => h.HandSpriteRenderer = v)
+            .ComponentRef<TrailRenderer>("trail", h => h.TrailRenderer, (h, v) => h.TrailRenderer = v)
+            .Vector2("tapOffset", h => h.TapHandOffset, (h, v) => h.TapHandOffset = v, new System.Numerics.Vector2(0.5f, -0.5f));
+        // The hand's trail; the engine's own kinds have no trail yet.
+        kinds.Add<TrailRenderer>(nameof(TrailRenderer))
+            .Float("time", t => t.Time, (t, v) => t.Time = v, 0.5f)
+            .Float("startWidth", t => t.StartWidth, (t, v) => t.StartWidth = v, 0.2f)
+            .Float("endWidth", t => t.EndWidth, (t, v) => t.EndWidth = v)
+            .Color("startColor", t => t.StartColor, (t, v) => t.StartColor = v)
+            .Color("endColor", t => t.EndColor, (t, v) => t.EndColor = v, Color.White.WithAlpha(0f))
+            .String("sortingLayer", t => t.SortingLayerName, (t, v) => t.SortingLayerName = v, SortingLayers.Default)
+            .Int("sortingOrder", t => t.SortingOrder, (t, v) => t.SortingOrder = v);
     }
 
     private static BoosterGroupData ToGroup(BoosterGroupEntry entry)
