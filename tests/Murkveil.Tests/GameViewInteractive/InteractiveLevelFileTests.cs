@@ -1,4 +1,6 @@
 using Murkveil.Engine;
+using Murkveil.Engine.Scenes;
+using Newtonsoft.Json.Linq;
 using Murkveil.GameView.LevelFiles;
 using Murkveil.Tests.Data;
 
@@ -27,6 +29,32 @@ public class InteractiveLevelFileTests
             "set/group_drawer: the receiver interactive_workshop_1/drawer does not share the pairing key of interactive_workshop_1/key (\"key_drawer\" and \"box_tap\")" },
         { "two groups of one name", "\"name\": \"group_box\"", "\"name\": \"group_drawer\"", "the name \"group_drawer\" is taken" },
     };
+
+    [Fact]
+    public void The_fixture_set_writes_back_as_it_was_read_with_every_interactive_kind()
+    {
+        using var engine = DataFixture.ContentEngine();
+        var text = File.ReadAllText(Path.Combine(DataFixture.ContentRoot, "Scenes", "Sets", Set + ".json"));
+        var kinds = LevelFileFormat.CreateKinds();
+        var root = SceneLoader.Build(SceneFile.Parse(text, "Scenes/Sets/" + Set + ".json"), LevelFileFormat.SetContext(engine.Runtime.Resources, kinds), engine.Runtime);
+
+        // The interactive components only: the rings hide themselves when made, so the objects' own state differs.
+        var written = InteractiveComponents(SceneWriter.ToJson(root, kinds));
+        var read = InteractiveComponents(JObject.Parse(text));
+        Assert.Equal(InteractiveKinds.Order(), read.Select(c => (string)c["kind"]!).Distinct().Order());
+        Assert.Equal(read.Count, written.Count);
+        for (var i = 0; i < read.Count; i++) Assert.True(JToken.DeepEquals(read[i], written[i]), $"{read[i]}\nwritten as\n{written[i]}");
+    }
+
+    private static readonly HashSet<string> InteractiveKinds = new(StringComparer.Ordinal)
+    {
+        "DragAndDropObject", "ReceiverObject", "TapObject", "AnimatedDrivenObject", "InteractableGroup", "DragFollower", "CaptureDropEffect",
+        "PlayEffectShowFromMask", "PlayEffectShowTween", "PlayEffectBlink", "CalculateUVSpriteRender", "LevelHintHandler", "LevelBoosterHandler",
+        "TutorialViewHandler", "HandController", "TrailRenderer",
+    };
+
+    private static List<JToken> InteractiveComponents(JToken file) =>
+        file.SelectTokens("$..components[*]").Where(c => InteractiveKinds.Contains((string?)c["kind"] ?? "")).ToList();
 
     [Fact]
     public void The_fixture_level_keeps_every_rule_and_no_press_point_lies_under_too_many_colliders()
