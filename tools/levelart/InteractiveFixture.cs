@@ -150,7 +150,10 @@ public static class InteractiveFixture
     private static JsonObject Key()
     {
         var node = Fixtures.ItemNode(Items, new Fixtures.Item("key_old", "key", -5.2f, -3.2f, 0.8f));
-        var components = new JsonArray
+        var art = (JsonObject)((JsonArray)node["components"]!)[2]!.DeepClone();
+        art["fillContainer"] = "key/art/fills";
+        art["strokeContainer"] = "key/art/strokes";
+        node["components"] = new JsonArray
         {
             new JsonObject { ["kind"] = "DragAndDropObject", ["config"] = PairKey, ["attachPoint"] = "drawer/keyhole" },
             new JsonObject { ["kind"] = "CircleCollider2D", ["radius"] = 0.42, ["isTrigger"] = true },
@@ -158,10 +161,9 @@ public static class InteractiveFixture
             new JsonObject { ["kind"] = "CaptureDropEffect", ["scale"] = 1.2 },
             new JsonObject { ["kind"] = "PlayEffectBlink", ["config"] = "BlinkEffectConfig" },
             new JsonObject { ["kind"] = "BoosterHintItem", ["item"] = "key", ["selector"] = "key/ring" },
+            art,
         };
-        node["components"] = components;
         // The key's picture (the first child, which the capture effect enlarges) carries the shine on every part.
-        var art = new JsonObject { ["name"] = "art", ["children"] = new JsonArray() };
         foreach (var group in (JsonArray)node["children"]!)
         foreach (var part in (JsonArray)group!["children"]!)
         {
@@ -169,13 +171,11 @@ public static class InteractiveFixture
             var renderer = (JsonObject)parts[0]!;
             renderer["material"] = "Murkveil/Shine";
             renderer["sortingOrder"] = 20 + (int)renderer["sortingOrder"]!;
-            ((JsonArray)art["children"]!).Add(new JsonObject
-            {
-                ["name"] = (string)part["name"]!,
-                ["components"] = new JsonArray { renderer.DeepClone(), new JsonObject { ["kind"] = "CalculateUVSpriteRender" } },
-            });
+            parts.Add(new JsonObject { ["kind"] = "CalculateUVSpriteRender" });
         }
-        node["children"] = new JsonArray { art, Ring(1.6f) };
+        var children = (JsonArray)node["children"]!;
+        var groups = children.Select(c => c!.DeepClone()).ToArray();
+        node["children"] = new JsonArray { new JsonObject { ["name"] = "art", ["children"] = new JsonArray(groups) }, Ring(1.6f) };
         return node;
     }
 
