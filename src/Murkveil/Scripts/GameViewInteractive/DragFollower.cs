@@ -8,28 +8,12 @@ namespace Murkveil.GameViewInteractive;
 /// Keeps a captured drag object under the finger that holds it, at the grip where it was taken, until it is dropped.
 /// The object's own depth stays.
 /// </summary>
-public sealed class DragFollower : Component
+public sealed class DragFollower : HeldObjectEffect
 {
-    private InteractableObject? _target;
     private bool _isHeld;
     private Vector2 _grip;
 
     public bool IsHeld => _isHeld;
-
-    protected override void OnStarted()
-    {
-        _target = GetComponent<InteractableObject>();
-        if (_target == null) return;
-        _target.OnCaptured += Captured;
-        _target.OnDroped += Dropped;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_target == null) return;
-        _target.OnCaptured -= Captured;
-        _target.OnDroped -= Dropped;
-    }
 
     protected override void OnUpdate()
     {
@@ -38,7 +22,7 @@ public sealed class DragFollower : Component
         Transform.Position = new Vector3(world.X + _grip.X, world.Y + _grip.Y, p.Z);
     }
 
-    private void Captured()
+    protected override void Captured()
     {
         if (FingerWorld() is not { } world) return;
         var p = Transform.Position;
@@ -46,7 +30,7 @@ public sealed class DragFollower : Component
         _isHeld = true;
     }
 
-    private void Dropped() => _isHeld = false;
+    protected override void Dropped() => _isHeld = false;
 
     private Vector2? FingerWorld()
     {

@@ -7,32 +7,13 @@ namespace Murkveil.GameViewInteractive;
 public sealed class BoosterGroupData
 {
     private readonly List<(BoosterHintItem Item, Action Handler)> _subscriptions = new();
+    private readonly LateRefs<BoosterHintItem> _group = new();
 
     public event Action? OnUsed;
 
-    private BoosterHintItem[] _group = Array.Empty<BoosterHintItem>();
-    private Func<IEnumerable<BoosterHintItem?>>? _groupSource;
+    public BoosterHintItem[] Group { get => _group.Items; set => _group.Items = value; }
 
-    public BoosterHintItem[] Group
-    {
-        get
-        {
-            if (_groupSource != null)
-            {
-                _group = _groupSource().OfType<BoosterHintItem>().ToArray();
-                _groupSource = null;
-            }
-            return _group;
-        }
-        set
-        {
-            _group = value ?? Array.Empty<BoosterHintItem>();
-            _groupSource = null;
-        }
-    }
-
-    /// <summary>Rings a level file names: read when first needed, since its references are tied after every object exists.</summary>
-    public void SetGroupSource(Func<IEnumerable<BoosterHintItem?>> source) => _groupSource = source;
+    public void SetGroupSource(Func<IEnumerable<BoosterHintItem?>> source) => _group.SetSource(source);
 
     public bool CanShow() => Group.Any(i => i != null && i.CanShow());
 

@@ -9,6 +9,7 @@ namespace Murkveil.GameViewInteractive;
 public sealed class LevelHintHandler : Component
 {
     private readonly Dictionary<InteractableGroup, Action<string>> _usedHandlers = new();
+    private readonly LateRefs<InteractableGroup> _groups = new();
     private IInteractiveLevelTutorial? _interactiveLevelTutorial;
     private float _time;
     private bool _isPause;
@@ -20,29 +21,9 @@ public sealed class LevelHintHandler : Component
 
     public float PlayerAfkAgainInSec { get; set; } = 2f;
 
-    private InteractableGroup[] _groups = Array.Empty<InteractableGroup>();
-    private Func<IEnumerable<InteractableGroup?>>? _groupsSource;
+    public InteractableGroup[] Groups { get => _groups.Items; set => _groups.Items = value; }
 
-    public InteractableGroup[] Groups
-    {
-        get
-        {
-            if (_groupsSource != null)
-            {
-                _groups = _groupsSource().OfType<InteractableGroup>().ToArray();
-                _groupsSource = null;
-            }
-            return _groups;
-        }
-        set
-        {
-            _groups = value ?? Array.Empty<InteractableGroup>();
-            _groupsSource = null;
-        }
-    }
-
-    /// <summary>Groups a level file names: read when first needed, since its references are tied after every object exists.</summary>
-    public void SetGroupsSource(Func<IEnumerable<InteractableGroup?>> source) => _groupsSource = source;
+    public void SetGroupsSource(Func<IEnumerable<InteractableGroup?>> source) => _groups.SetSource(source);
 
     /// <summary>Seconds left before the next blink.</summary>
     public float TimeLeft => _time;
