@@ -244,5 +244,14 @@ public static class LevelBench
         public Task<InternetConnectionStatus> CheckConnection() => Task.FromResult(InternetConnectionStatus.NotConnected);
     }
 
-    private sealed class NoPauseHandlerService : IPauseHandlerService;
+    private sealed class NoPauseHandlerService : IPauseHandlerService
+    {
+        public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
+        {
+        }
+
+        public void CloseGame(CloseGameMessage msg)
+        {
+        }
+    }
 }

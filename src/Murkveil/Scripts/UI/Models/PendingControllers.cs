@@ -6,9 +6,6 @@ namespace Murkveil.UI.Controllers;
 /// <summary>Stand-in for the take-energy window's controller.</summary>
 public sealed class UITakeEnergyController;
 
-/// <summary>Stand-in for the plain preloader's controller.</summary>
-public sealed class UIPreloaderController;
-
 /// <summary>Stand-in for the shop window's controller.</summary>
 public sealed class UIShopController;
 

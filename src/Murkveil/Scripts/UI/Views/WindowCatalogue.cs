@@ -56,8 +56,9 @@ public static class WindowCatalogue
         WindowEntry.Of<UIDialogController, UIDialogView>(s => new UIDialogController(s.ResourcesManager, s.DialogService, s.Analytics,
             s.GamePlayConfig, s.DialogManager, s.UserProfile)),
         // The card stands where the main menu will be.
-        WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
+        WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics, s.UIManager, s.StartGameHandler)),
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
+        WindowEntry.Of<UIPreloaderController, UIPreloaderView>(s => new UIPreloaderController(s.PreloaderService, s.Analytics)),
         WindowEntry.Of<UIPreloaderAnimationController, UIPreloaderAnimationView>(s => new UIPreloaderAnimationController(s.PreloaderService, s.Analytics)),
         WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
         WindowEntry.Of<UITakeUniqueItemController, UITakeUniqueItemView>(s => new UITakeUniqueItemController(s.Analytics)),
