@@ -206,7 +206,7 @@ void ShootDisplayPieces(BaseGameView view, LevelRoot root)
     Shoot("display-pieces-library_1.png");
 
     var popup = Murkveil.UI.GameHud.UIGameObjective.Build(canvasRect);
-    popup.EngineObject.SetActive(true);
+    popup.Setup(new Murkveil.UI.Controllers.GameWindowModel(null!, null!, null!, null!, "regular_library_1", true, "Level 1", "regular", 0, false));
     popup.SetupItems(slots);
     Frames(30);
     Shoot("display-objective-popup-library_1.png");

@@ -22,6 +22,9 @@ public sealed class UIGameObjective : Component
     public const float DropSeconds = 0.45f, DropStagger = 0.05f;
     public const float RowSpacing = 14f;
 
+    /// <summary>Six copies a row must fit the popup's page.</summary>
+    public const float CopyScale = 0.75f;
+
     private int _countInLine = DefaultCountInLine;
     private InteractableButton _buttonPlay = null!;
     private TextLabel _textHeader = null!;
@@ -54,7 +57,7 @@ public sealed class UIGameObjective : Component
         var body = ViewBuilder.Stretched("Body", root);
         popup._groupToHide = body.EngineObject;
         ViewBuilder.Backdrop(body, 0.6f);
-        var window = ViewBuilder.Centered("Window", body, new Vector2(680, 760), new Vector2(0, 40));
+        var window = ViewBuilder.Centered("Window", body, new Vector2(700, 760), new Vector2(0, 40));
         ViewBuilder.Image(window, "window_frame");
         var ribbon = ViewBuilder.Rect("Ribbon", window, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
             new Vector2(0, -6), new Vector2(560, 112));
@@ -62,19 +65,20 @@ public sealed class UIGameObjective : Component
         popup._textHeader = ViewBuilder.Label(ViewBuilder.Stretched("Header", ribbon, new Vector2(60, 26), new Vector2(60, 30)), "", 44f,
             ViewBuilder.Ink, bold: true);
         popup._textDescription = ViewBuilder.Label(ViewBuilder.Rect("Description", window, new Vector2(0, 1), new Vector2(1, 1),
-            new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(-96, 96)), "", 32f, ViewBuilder.Ink);
+            new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(-96, 96)), "", 32f, ViewBuilder.Parchment);
         popup._parentForHorizontal = ViewBuilder.Rect("Rows", window, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 1f),
-            new Vector2(0, -200), new Vector2(-60, -330));
+            new Vector2(0, -200), new Vector2(-50, -330));
         popup._parentForHorizontal.EngineObject.AddComponent(new VerticalLayoutGroup
         {
             Spacing = RowSpacing, ChildAlignment = TextAnchor.UpperCenter, ChildControlWidth = false, ChildControlHeight = false,
             ChildForceExpandWidth = false, ChildForceExpandHeight = false,
         });
         var template = ViewBuilder.Rect("Row", popup._parentForHorizontal, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            Vector2.Zero, new Vector2(0, ItemView.SlotSize));
+            Vector2.Zero, new Vector2(0, ItemView.SlotSize * CopyScale));
         popup._templateHorizontal = template.EngineObject.AddComponent(new HorizontalLayoutGroup
         {
-            Spacing = 10f, ChildAlignment = TextAnchor.MiddleCenter, ChildControlWidth = false, ChildControlHeight = false,
+            Spacing = 6f, ChildAlignment = TextAnchor.MiddleCenter, ChildControlWidth = false, ChildControlHeight = false,
+            ChildScaleWidth = true, ChildScaleHeight = true,
             ChildForceExpandWidth = false, ChildForceExpandHeight = false,
         });
         template.EngineObject.AddComponent(new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize });
@@ -117,6 +121,7 @@ public sealed class UIGameObjective : Component
                 foreach (var (slot, _) in row)
                 {
                     var copy = EngineObject.Instantiate(slot, horizontal.Transform);
+                    copy.Transform.LocalScale = new Vector3(CopyScale);
                     slot.ShowRoot(false);
                     if (slot.ItemDataConfig is { } config) copy.SetupConfig(config);
                     copy.SetNormalColors();
