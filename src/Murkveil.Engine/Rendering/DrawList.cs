@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Murkveil.Engine;
 
@@ -71,7 +72,9 @@ public sealed class DrawList
         if (vertices.Length == 0) return;
         if (vertices.Length % 3 != 0) throw new ArgumentException("Triangles need three vertices each.", nameof(vertices));
         Batch(texture, material, vertices.Length);
-        foreach (var v in vertices) _vertices.Add(v);
+        var start = _vertices.Count;
+        CollectionsMarshal.SetCount(_vertices, start + vertices.Length);
+        vertices.CopyTo(CollectionsMarshal.AsSpan(_vertices)[start..]);
     }
 
     /// <summary>A quad given by its corners in order (top left, top right, bottom right, bottom left).</summary>

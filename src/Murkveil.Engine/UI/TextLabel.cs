@@ -133,7 +133,8 @@ public sealed class TextLabel : Graphic
         _layoutFont = font;
         _layoutColor = Color;
         var settings = Settings(font);
-        _layout = settings == null ? null : TextLayout.Layout(Source, settings, rect);
+        // The label's own result is refilled: its lists keep their room from one text to the next.
+        _layout = settings == null ? null : TextLayout.Layout(Source, settings, rect, _layout);
     }
 
     protected override bool NeedsRebuild(float pixelScale) =>
