@@ -66,7 +66,8 @@ try
         var entry = register.GetDataByCondition(d => d.BackgroundName == level && d.Config.Uid == set).FirstOrDefault();
         var model = new StartGameModel(0, 60, "new_level", entry?.CameraPosition ?? Vector2.Zero, entry?.FrameSize ?? new Vector2(19.2f, 10.8f),
             entry?.FrameOffset ?? Vector2.Zero, mode, level, set, null, false, false, "shots", 1, null, null);
-        var gamePlay = new ShotRules();
+        // Rules that never start: the pictures show the level as it is placed.
+        var gamePlay = new GamePlayClassic(model, new Murkveil.Tutorial.SilentTutorialManager(), config);
         BaseGameView view = mode switch
         {
             "hiddenStuff" => new GameViewHiddenStuff(config, new NoPauseHandlerService(), profile, gamePlay, model, ui, provider),
@@ -157,17 +158,3 @@ internal sealed class NoAnalytics : Murkveil.Analytics.IAnalytics
 }
 
 internal sealed class NoPauseHandlerService : IPauseHandlerService;
-
-/// <summary>Rules that never start: the pictures show the level as it is placed.</summary>
-internal sealed class ShotRules : IGamePlay
-{
-    public event Action<PauseData>? OnPaused { add { } remove { } }
-    public event Action? OnGameStarting { add { } remove { } }
-
-    public bool IsAllCollected => false;
-    public IItemKeyByGameMode ItemKeyByGameMode { get; } = new ItemKeyByGameModeClassic();
-
-    public void Dispose()
-    {
-    }
-}

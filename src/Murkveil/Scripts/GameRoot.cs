@@ -112,6 +112,7 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         var s = _services = Create(productsConfig, inAppService);
         OnInitializationStarted?.Invoke();
         s.Storages.Initialize();
+        s.DialogManager.Initialize();
         s.UserProfile.Update(UserProfileEntityType.UserInventory, s.GamePlayConfig.SavedTimeUid,
             Utils.ConvertToUnixTimestamp(DateTime.Now), false);
         InitApplication(s);
@@ -184,13 +185,18 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         uiRoot.AttachLayers(layers.Transform);
         Done("AttachLayers");
 
+        var dialogService = Built(new DialogService());
         var preloaderService = Built(new PreloaderService(uiManager));
+        var dialogManager = Built(new DialogManager(dialogService, preloaderService, uiManager, resourcesManager, analytics,
+            userProfile, gamePlayConfig, levelsRegister, timeline));
         var shopService = Built(new ShopService(analytics, userProfile, uiManager, gamePlayConfig));
         // Purchases paid in an earlier run that ended before the game took them are granted through the shop.
         _ = new UnattendedPurchaseGrant(inAppService, shopService);
         var timersService = Built(new TimersService(ntpDateTimeService, shopService, gamePlayConfig, userProfile, application, pauseHandler));
         // Until the level start handler is in the game, a level start leads to the menu state.
         var startGameHandler = new PendingStartGameHandler(() => _fsm);
+        var dayRewardService = Built(new DayRewardService(dialogManager, userProfile, gamePlayConfig));
+        var checkingEnergyService = Built(new CheckingEnergyService(shopService, dialogManager, userProfile, gamePlayConfig));
         var dailyRewardService = Built(new DailyRewardService());
         var calendarDailyService = Built(new CalendarDailyService(giftBoxProgress, dailyLevelsProgress, ntpDateTimeService, gamePlayConfig));
         var galleryNotificationService = Built(new GalleryNotificationService());
@@ -230,10 +236,14 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
             Storages = storages,
             AudioManager = audioManager,
             LevelsRegister = levelsRegister,
+            DialogService = dialogService,
             PreloaderService = preloaderService,
+            DialogManager = dialogManager,
             ShopService = shopService,
             TimersService = timersService,
             StartGameHandler = startGameHandler,
+            DayRewardService = dayRewardService,
+            CheckingEnergyService = checkingEnergyService,
             DailyRewardService = dailyRewardService,
             CalendarDailyService = calendarDailyService,
             GalleryNotificationService = galleryNotificationService,

@@ -55,10 +55,14 @@ public sealed record GameServices
     public required Storages Storages { get; init; }
     public required AudioManager AudioManager { get; init; }
     public required LevelsRegister LevelsRegister { get; init; }
+    public required IDialogService DialogService { get; init; }
     public required IPreloaderService PreloaderService { get; init; }
+    public required IDialogManager DialogManager { get; init; }
     public required IShopService ShopService { get; init; }
     public required ITimersService TimersService { get; init; }
     public required IStartGameHandler StartGameHandler { get; init; }
+    public required IDayRewardService DayRewardService { get; init; }
+    public required ICheckingEnergyService CheckingEnergyService { get; init; }
     public required IDailyRewardService DailyRewardService { get; init; }
     public required ICalendarDailyService CalendarDailyService { get; init; }
     public required IGalleryNotificationService GalleryNotificationService { get; init; }

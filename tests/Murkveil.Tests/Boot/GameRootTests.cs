@@ -27,11 +27,10 @@ public class GameRootTests
         (15, "GDPRProvider", null), (16, "ConsentService", null), (17, "SendAnalyticsService", null), (18, "Analytics", null),
         (19, "AdsManager", null), (20, "SaveService", null), (21, "DailyLevelsProgress", null), (22, "Storages", null),
         (23, "AudioManager", null), (24, "LevelsRegister", null), (25, "AttachLayers", null),
-        (26, "DialogService", "DialogService"), (27, "PreloaderService", null), (28, "DialogManager", "DialogManager"),
+        (26, "DialogService", null), (27, "PreloaderService", null), (28, "DialogManager", null),
         (29, "TutorialManager", "TutorialManager"), (30, "ShopService", null), (31, "TimersService", null),
         (32, "StartGameHandler", "StartGameHandler"),
-        // Built services that need the story's manager, which is not in the game yet.
-        (33, "DayRewardService", "DialogManager"), (34, "CheckingEnergyService", "DialogManager"),
+        (33, "DayRewardService", null), (34, "CheckingEnergyService", null),
         (35, "DailyRewardService", null), (36, "CalendarDailyService", null), (37, "GalleryNotificationService", null),
         (38, "MainMenuNotificationService", "MainMenuNotificationService"), (39, "ConsentRequestCompleteHandler", null),
         (40, "TechAnalyticHandler", null), (41, "LevelProviderDynamic", null), (42, "SettingsService", null),

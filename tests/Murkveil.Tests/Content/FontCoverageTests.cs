@@ -49,7 +49,7 @@ public class FontCoverageTests
     [InlineData("Fonts/NotoSansJP-Regular.otf", '探', true)]
     [InlineData("Fonts/NotoSansKR-Bold.otf", '탐', true)]
     [InlineData("Fonts/NotoSansSC-Regular.otf", '？', true)]
-    [InlineData("Fonts/NotoSansTC-Regular.otf", '猫', false)]
+    [InlineData("Fonts/NotoSansTC-Regular.otf", '鯨', false)]
     [InlineData("Fonts/NotoSansJP-Bold.otf", '\uE000', false)]
     public void CharacterMapReadsWhatAFaceHolds(string file, char c, bool expected)
     {

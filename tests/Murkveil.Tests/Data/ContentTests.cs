@@ -27,6 +27,10 @@ public sealed class ContentTests : IDisposable
         _ when path.StartsWith("configs/rewards/", StringComparison.Ordinal) => typeof(CurrencyConfig),
         _ when path.StartsWith("configs/audio/", StringComparison.Ordinal) => typeof(AudioClipConfig),
         _ when path.StartsWith("configs/music/", StringComparison.Ordinal) => typeof(AudioClipConfig),
+        _ when path.StartsWith("configs/persons/", StringComparison.Ordinal) => typeof(CharacterInfo),
+        _ when path.StartsWith("configs/emotions/", StringComparison.Ordinal) => typeof(EmojiConfig),
+        _ when path.StartsWith("configs/poses/", StringComparison.Ordinal) => typeof(BodyPoseConfig),
+        _ when path.StartsWith("configs/backgrounds/", StringComparison.Ordinal) => typeof(BackgroundConfig),
         _ when path.StartsWith("configs/colortemplates/", StringComparison.Ordinal) => typeof(ColorTemplateConfig),
         "configs/commonrewardpassday" => typeof(CurrencyConfig),
         "configs/gameplayconfig" => typeof(GamePlayConfig),
@@ -49,6 +53,8 @@ public sealed class ContentTests : IDisposable
         foreach (var file in Directory.EnumerateFiles(Path.Combine(DataFixture.ContentRoot, "Configs"), "*.json", SearchOption.AllDirectories).Order())
         {
             var path = ResourceStore.Normalize(Path.GetRelativePath(DataFixture.ContentRoot, file)[..^".json".Length])!;
+            // Dialogue graphs are not configuration assets: the story's own reader and checks cover them.
+            if (path.StartsWith("configs/dialogs/", StringComparison.Ordinal)) continue;
             var asset = (ConfigAsset?)Resources.Load(path, KindOf(path));
             Assert.True(asset != null, $"{path} does not read as {KindOf(path).Name}");
             yield return (path, Path.GetFileNameWithoutExtension(file), asset!);

@@ -33,6 +33,34 @@ internal sealed class FakeGamePlay : IGamePlay
     public void Dispose()
     {
     }
+
+    // The rest of the rules is not what these tests look at.
+    public event Action<CollectedItem>? OnItemCollected { add { } remove { } }
+    public event Action<string>? OnGroupItemsUsed { add { } remove { } }
+    public event Action<Murkveil.GameViewInteractive.IInteractableGroup>? OnGroupItemBeginInteract { add { } remove { } }
+    public event Action<Murkveil.GameViewInteractive.IInteractableGroup>? OnGroupItemEndInteract { add { } remove { } }
+    public event Action<bool>? OnLevelCompleted { add { } remove { } }
+    public event Action? OnLifeCountChanged { add { } remove { } }
+    public event Action<MissClickData>? OnMissClicked { add { } remove { } }
+    public event Action<TuneTimerMessage>? OnTimeChanged { add { } remove { } }
+    public event Action? OnTimeExpired { add { } remove { } }
+    public bool CanUseBooster => !IsAllCollected;
+    public StartGameModel StartGameModel => throw new NotSupportedException();
+    public Murkveil.Configs.IGamePlayConfig GamePlayConfig => throw new NotSupportedException();
+    public ItemData[] Items { get; private set; } = Array.Empty<ItemData>();
+    public int LifeCount => 0;
+    public void Initialize() { }
+    public void HandleClick() { }
+    public bool CanAddItemToProgress() => false;
+    public int GetPlayTime() => 0;
+    public void FinishCollectedItemEffect(CollectedItem item) { }
+    public bool CanApplyPenaltyTime() => false;
+    public void SetupItems(ItemData[] items, Murkveil.GameViewInteractive.IInteractableGroup[]? groups) => Items = items;
+    public void TuneTimerTime(TuneTimerMessage message) { }
+    public void SetLifeCount(int count) { }
+    public void Pause(PauseData pauseData) => OnPaused?.Invoke(pauseData);
+    public void DebugCollectAll(CollectedItem item) { }
+    public void DebugCollectItem(CollectedItem item) { }
 }
 
 internal sealed class NoPauseHandlerService : IPauseHandlerService;

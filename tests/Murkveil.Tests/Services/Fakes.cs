@@ -154,7 +154,37 @@ public sealed class FakeTimeService : INtpDateTimeService
 
 public sealed class FakeDialogManager : IDialogManager
 {
+    public event Action<int>? DayChanged { add { } remove { } }
+    public event Action? Initialized { add { } remove { } }
+    public event Action? OnItemsUnlocked { add { } remove { } }
+    public event Action<StartGameWithSelectedModeMessage>? OnGameStarted { add { } remove { } }
+    public event Action? Released { add { } remove { } }
+
     public DayPartItem[] DayPartItems { get; set; } = Array.Empty<DayPartItem>();
+    public int CurrentIndex { get; set; }
+    public bool IsActiveDialog { get; set; }
+    public string Uid { get; set; } = string.Empty;
+    public string NarrativeTypeStr => nameof(NarrativeType.dialog);
+    public int DayNumber => CurrentIndex < DayPartItems.Length ? DayPartItems[CurrentIndex].DayNum : 0;
+    public CurrencyData[]? CurrentPrice => CurrentIndex < DayPartItems.Length ? DayPartItems[CurrentIndex].Prices : null;
+
+    public void Initialize()
+    {
+    }
+
+    public void Start(int index, string placement, bool isIgnorePreloader) => CurrentIndex = index;
+
+    public void Next()
+    {
+    }
+
+    public void Skip()
+    {
+    }
+
+    public bool ContainsDialog(int index) => index < DayPartItems.Length;
+
+    public T[] GetNodes<T>() where T : Dialogue.Graph.Node => Array.Empty<T>();
 }
 
 public sealed class FakeApplication : IApplication

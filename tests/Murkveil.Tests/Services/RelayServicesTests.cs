@@ -82,16 +82,19 @@ public sealed class RelayServicesTests : IDisposable
         var preloader = Preloader("a", "b");
         var seen = new List<string>();
         preloader.OnPreloaderShowed += () => seen.Add("showed");
-        preloader.OnAnimationFinished += () => seen.Add("finished");
+        // A story level start waits for the walk's end only while one runs.
+        preloader.OnAnimationFinished += () => seen.Add("finished, still walking: " + preloader.IsAnimationPlaying);
         using var log = new LogCapture();
+        Assert.False(preloader.IsAnimationPlaying);
 
         preloader.ShowPreloader("a", "b", () => seen.Add("caller"));
 
         var walk = Assert.IsType<PreloaderAnimationWindowModel>(Assert.Single(_ui.Opened));
         Assert.Equal(("a", "b", "UIPreloaderAnimationView", 0, false), (walk.FromUid, walk.ToUid, walk.WindowName, walk.Id, walk.IsModal));
         walk.OnShowed();
+        Assert.True(preloader.IsAnimationPlaying);
         walk.OnFinished();
-        Assert.Equal(new[] { "showed", "finished", "caller" }, seen);
+        Assert.Equal(new[] { "showed", "finished, still walking: False", "caller" }, seen);
         Assert.Contains("WALK FINISHED", log.Messages(LogLevel.Info));
     }
 

@@ -8,9 +8,31 @@ namespace Murkveil.Tests.Windows;
 
 public class WindowModelTests
 {
-    private sealed class Manager : BaseGamePlayManager;
+    private sealed class Manager : BaseGamePlayManager
+    {
+        public override IBoosterHandler GetBoosterLensHandler() => throw new NotSupportedException();
+        public override IBoosterHandler GetBoosterCompassHandler() => throw new NotSupportedException();
+    }
 
-    private sealed class Booster : IBoosterService;
+    private sealed class Booster : IBoosterService
+    {
+        public event Action<bool>? OnAnalyticLocked { add { } remove { } }
+        public event Action<string>? OnBoosterAdded { add { } remove { } }
+        public event Action<bool>? OnCompassStateChanged { add { } remove { } }
+        public event Action<Murkveil.GameView.CollectedItem?>? OnCompassTuned { add { } remove { } }
+        public event Action<HintData>? OnHintInteracted { add { } remove { } }
+        public event Action<Murkveil.GameView.CollectedItem>? OnItemSelected { add { } remove { } }
+        public event Action<bool>? OnLensStateChanged { add { } remove { } }
+        public event Action<string>? OnSendBooster { add { } remove { } }
+
+        public void UseBooster(UseBoosterMessage message)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 
     private sealed class Back : IBackFromGamePlayToMainMenu;
 

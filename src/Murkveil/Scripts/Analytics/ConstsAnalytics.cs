@@ -81,6 +81,14 @@ public static class ConstsAnalytics
         success,
     }
 
+    /// <summary>"game_mode" of the level events: time for regular levels, inquest for hidden stuff, search otherwise.</summary>
+    public enum GameMode
+    {
+        time,
+        inquest,
+        search,
+    }
+
     /// <summary>Placements of advertisements and the "login_action" of level starts.</summary>
     public enum AnalyticsPlacements
     {

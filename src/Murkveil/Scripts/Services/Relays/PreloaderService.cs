@@ -18,6 +18,9 @@ public interface IPreloaderService
     /// <summary>The preloader covers the screen.</summary>
     event Action OnPreloaderShowed;
 
+    /// <summary>A route walk is open and has not ended yet: <see cref="OnAnimationFinished"/> is still to come.</summary>
+    bool IsAnimationPlaying => false;
+
     /// <summary>Raises <see cref="OnHidingStarted"/> at once, or after <paramref name="waitInSec"/> seconds.</summary>
     void HidePreloader(float waitInSec);
 
@@ -47,6 +50,8 @@ public sealed class PreloaderService : IPreloaderService
     public event Action? OnHidingStarted;
     public event Action? OnPreloaderShowed;
 
+    public bool IsAnimationPlaying { get; private set; }
+
     public void HidePreloader(float waitInSec)
     {
         if (waitInSec <= 0)
@@ -65,9 +70,11 @@ public sealed class PreloaderService : IPreloaderService
 
         if (_preloaderConfig != null && _preloaderConfig.IsContains(fromUid) && _preloaderConfig.IsContains(toUid))
         {
+            IsAnimationPlaying = true;
             _uiManager.ShowWindow(new PreloaderAnimationWindowModel(fromUid, toUid,
                 () =>
                 {
+                    IsAnimationPlaying = false;
                     Log.Info("WALK FINISHED");
                     OnAnimationFinished?.Invoke();
                     onFinished?.Invoke();

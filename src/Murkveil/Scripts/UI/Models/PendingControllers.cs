@@ -41,3 +41,12 @@ public sealed class UILoseHiddenStuffReplayController;
 
 /// <summary>Stand-in for the rate-us window's controller.</summary>
 public sealed class UIRateUsController;
+
+/// <summary>Stand-in for the dialogue window's controller.</summary>
+public sealed class UIDialogController;
+
+/// <summary>Stand-in for the won-part window's controller.</summary>
+public sealed class UIDialogWinController;
+
+/// <summary>Stand-in for the failed-part window's controller.</summary>
+public sealed class UIDialogFailedController;

@@ -1,0 +1,6 @@
+using Common;
+
+namespace Dialogue;
+
+/// <summary>A reward bundle a dialogue grants.</summary>
+public readonly record struct RewardMessage(CurrencyConfig CurrencyConfig);

@@ -1,0 +1,21 @@
+using Murkveil.Configs;
+using Murkveil.GameView;
+using Murkveil.Tutorial;
+
+namespace Murkveil.GamePlay;
+
+/// <summary>Interactive levels: a tap sees at most five objects; a miss costs nothing.</summary>
+public sealed class GamePlayInteractive : BaseGamePlay
+{
+    private const int CountHits = 5;
+
+    private readonly ITutorialManager _tutorialManager;
+
+    public GamePlayInteractive(StartGameModel startGameModel, ITutorialManager tutorialManager, IGamePlayConfig gamePlayConfig)
+        : base(startGameModel, gamePlayConfig, CountHits)
+    {
+        _tutorialManager = tutorialManager ?? throw new ArgumentNullException(nameof(tutorialManager));
+    }
+
+    protected override IItemKeyByGameMode GetItemKeyByGameMode() => new ItemKeyByGameModeClassic();
+}
