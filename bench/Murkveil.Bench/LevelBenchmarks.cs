@@ -50,7 +50,8 @@ public class LevelBenchmarks
         var config = runtime.Resources.Load<GamePlayConfig>("Configs/GamePlayConfig")!;
         var model = new StartGameModel(0, 60, "new_level", Vector2.Zero, new Vector2(19.2f, 10.8f), Vector2.Zero, "regular",
             "library_1", "regular_library_1", null, false, false, "bench", 1, null, null);
-        _view = new GameViewRegular(config, new NoPauseHandlerService(), new UserProfile(), new IdleRules(), model, ui,
+        _view = new GameViewRegular(config, new NoPauseHandlerService(), new UserProfile(),
+            new GamePlayClassic(model, new Murkveil.Tutorial.SilentTutorialManager(), config), model, ui,
             new LevelProviderDynamic(resources, ui));
         _view.Initialize();
         for (var i = 0; i < 600 && _view.LevelRoot == null; i++) _engine.Step();
@@ -148,17 +149,4 @@ public class LevelBenchmarks
     }
 
     private sealed class NoPauseHandlerService : IPauseHandlerService;
-
-    private sealed class IdleRules : IGamePlay
-    {
-        public event Action<PauseData>? OnPaused { add { } remove { } }
-        public event Action? OnGameStarting { add { } remove { } }
-
-        public bool IsAllCollected => false;
-        public IItemKeyByGameMode ItemKeyByGameMode { get; } = new ItemKeyByGameModeClassic();
-
-        public void Dispose()
-        {
-        }
-    }
 }
