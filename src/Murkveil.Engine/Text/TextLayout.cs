@@ -30,7 +30,8 @@ public static class TextLayout
     {
         ArgumentNullException.ThrowIfNull(settings);
         text ??= string.Empty;
-        var spans = RichText.Parse(text, settings.RichText);
+        var spans = t_spans ??= new List<StyledSpan>();
+        RichText.ParseInto(text, settings.RichText, spans);
         if (!settings.AutoSize) return Place(spans, settings, settings.FontSize, rect, reuse);
 
         float lo = MathF.Min(settings.FontSizeMin, settings.FontSizeMax), hi = MathF.Max(settings.FontSizeMin, settings.FontSizeMax);
@@ -73,6 +74,7 @@ public static class TextLayout
     [ThreadStatic] private static List<Item>? t_items;
     [ThreadStatic] private static List<(int Start, int End)>? t_lines;
     [ThreadStatic] private static char[]? t_chars;
+    [ThreadStatic] private static List<StyledSpan>? t_spans;
 
     private static List<Item> Itemize(List<StyledSpan> spans, TextSettings s, float baseSize)
     {

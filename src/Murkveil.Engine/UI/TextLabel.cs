@@ -33,6 +33,8 @@ public sealed class TextLabel : Graphic
     private int _layoutVersion = -1;
     private float _meshPixelScale;
     private Vector2? _preferred;
+    private TextSettings? _settings;
+    private int _settingsBuilt = -1;
     private Font? _preferredFont;
 
     public TextLabel()
@@ -105,7 +107,16 @@ public sealed class TextLabel : Graphic
         SetLayoutDirty();
     }
 
-    private TextSettings? Settings(Font? font) => font == null ? null : new TextSettings
+    // Kept while nothing it holds changed: a text laid out again reuses it.
+    private TextSettings? Settings(Font? font)
+    {
+        if (font == null) return null;
+        if (_settings is { } known && _settingsBuilt == _settingsVersion && known.Font == font && known.Color == Color) return known;
+        _settingsBuilt = _settingsVersion;
+        return _settings = NewSettings(font);
+    }
+
+    private TextSettings NewSettings(Font font) => new()
     {
         Font = font,
         FontSize = _fontSize,
