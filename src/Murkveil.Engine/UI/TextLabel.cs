@@ -35,6 +35,7 @@ public sealed class TextLabel : Graphic
     private Vector2? _preferred;
     private TextSettings? _settings;
     private int _settingsBuilt = -1;
+    private int _textChanges;
     private Font? _preferredFont;
 
     public TextLabel()
@@ -50,6 +51,7 @@ public sealed class TextLabel : Graphic
             value ??= string.Empty;
             if (_text == value) return;
             _text = value;
+            _textChanges++;
             Changed();
         }
     }
@@ -111,8 +113,10 @@ public sealed class TextLabel : Graphic
     private TextSettings? Settings(Font? font)
     {
         if (font == null) return null;
-        if (_settings is { } known && _settingsBuilt == _settingsVersion && known.Font == font && known.Color == Color) return known;
-        _settingsBuilt = _settingsVersion;
+        // The text is no part of the settings: a new text keeps them.
+        var style = _settingsVersion - _textChanges;
+        if (_settings is { } known && _settingsBuilt == style && known.Font == font && known.Color == Color) return known;
+        _settingsBuilt = style;
         return _settings = NewSettings(font);
     }
 
