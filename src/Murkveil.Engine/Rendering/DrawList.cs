@@ -116,12 +116,11 @@ public sealed class DrawList
         var toWorld = material != null && material.Shader.UsesWorldPosition ? ScreenToWorld : IdentityScreenToWorld;
         if (_batches.Count > 0)
         {
-            var last = _batches[^1];
+            ref var last = ref CollectionsMarshal.AsSpan(_batches)[^1];
             if (last.Kind == DrawBatchKind.Triangles && last.Texture == texture && ReferenceEquals(last.Material, material) &&
                 last.Clip == clip && Nullable.Equals(last.Mask, mask) && last.ScreenToWorld == toWorld)
             {
                 last.VertexCount += count;
-                _batches[^1] = last;
                 return;
             }
         }

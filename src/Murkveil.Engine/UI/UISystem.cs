@@ -232,8 +232,11 @@ public sealed class UISystem
         _nextRaycastItems.Clear();
         foreach (var entry in _entries)
         {
-            foreach (var item in entry.Items)
+            // By reference: an item is large, and nothing here changes the lists.
+            var items = CollectionsMarshal.AsSpan(entry.Items);
+            for (var i = 0; i < items.Length; i++)
             {
+                ref readonly var item = ref items[i];
                 if (item.Raycastable) _nextRaycastItems.Add(item);
                 if (item.Alpha <= 0f) continue;
                 if (item.Clip != current || (item.Clip == null && pushed))
