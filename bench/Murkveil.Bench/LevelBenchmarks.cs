@@ -148,5 +148,14 @@ public class LevelBenchmarks
         public Task<InternetConnectionStatus> CheckConnection() => Task.FromResult(InternetConnectionStatus.NotConnected);
     }
 
-    private sealed class NoPauseHandlerService : IPauseHandlerService;
+    private sealed class NoPauseHandlerService : IPauseHandlerService
+    {
+        public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
+        {
+        }
+
+        public void CloseGame(CloseGameMessage msg)
+        {
+        }
+    }
 }

@@ -23,7 +23,15 @@ var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["save"] = SaveBench.Run,
     ["scene"] = SceneBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["level"] = LevelBench.Run,
 };
+
+// A cold level load runs alone in a process of its own, started by the level mode.
+if (args.Length == 2 && args[0] == LevelBench.ColdMode)
+{
+    LevelBench.RunColdChild(args[1]);
+    return 0;
+}
 
 var chosen = args.Length == 0 ? modes.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -16,10 +16,10 @@ public static class SaveBench
         try
         {
             var file = Path.Combine(dir, "preferences.json");
-            MeasureWith("in memory", () => new MemoryPreferences(), 20, 200);
+            MeasureWith("in memory", () => new MemoryPreferences(), 100, 200);
             // A save on disk writes a temp file, flushes it, keeps a copy of the old one and renames; a load here
             // reads the file as a start does.
-            MeasureWith("on disk", () => new FilePreferences(file), 5, 50);
+            MeasureWith("on disk", () => new FilePreferences(file), 60, 50);
         }
         finally
         {
@@ -53,7 +53,10 @@ public static class SaveBench
         SaveAll();
         var bytes = new[] { "KeyPlayer", "KeyLevels", "KeyGiftProgress", "KeyDailyLevels" }.Sum(k => prefs.GetString(k).Length);
         Console.WriteLine($"{label}: records hold {bytes / 1024} KiB of text");
+        if (prefs is FilePreferences f) Console.WriteLine($"{label}: the file is {new FileInfo(f.FilePath).Length / 1024} KiB");
         Measure.PerCall($"save, {label}", warmup, count, SaveAll);
+        if (prefs is not FilePreferences)
+            foreach (var s in storages) Measure.PerCall($"  encode {s.GetType().Name}", warmup, count, s.Save);
         Measure.PerCall($"load, {label}", warmup, count, () =>
         {
             e.Runtime.Preferences = prefs is FilePreferences ? open() : prefs;

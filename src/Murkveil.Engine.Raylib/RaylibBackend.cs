@@ -122,6 +122,9 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
     // first frame that draws its screen, or after a while in any case so it never stays hidden.
     private const double LongestHiddenSeconds = 3;
 
+    /// <summary>What the log line of the first frame on screen starts with, before the Unix time in milliseconds.</summary>
+    public const string FirstFrameMark = "First frame on screen at unix-ms ";
+
     private void ShowWhenDrawn(DrawList list)
     {
         if (list.Batches.Count == 0 && _stopwatch.Elapsed.TotalSeconds < LongestHiddenSeconds) return;
@@ -129,6 +132,8 @@ public sealed class RaylibBackend : IEngineBackend, IWindowBackend, IInputBacken
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         // The frame drawn while hidden never reached the screen: present it again now the window is up.
         _renderer.Render(list);
+        // In wall-clock milliseconds, so a launcher can time the start from outside (tools/startup).
+        Log.Info($"{FirstFrameMark}{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ({(list.Batches.Count > 0 ? "its screen" : "blank, after the longest wait")})");
     }
 
     /// <summary>Borderless full screen on the window's monitor, or back to the window as it was.</summary>

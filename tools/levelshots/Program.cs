@@ -14,7 +14,7 @@ using Murkveil.UI.LoseConnection;
 
 // Loads every shipped level with its set through the level view, as a level start would, and saves a picture of
 // each: the hidden-stuff level after a few finds (their silhouettes), and the lost-connection window of a level
-// that is not shipped while offline; then the message box and the waiting notice. Run it under a virtual screen: tools/levelshots/levelshots.sh [out-folder].
+// that is not shipped while offline; then the message box, the waiting notice and the connection-lost card. Run it under a virtual screen: tools/levelshots/levelshots.sh [out-folder].
 var outDir = Path.GetFullPath(args.Length > 1 && args[0] == "--out" ? args[1] : Path.Combine("artifacts", "levels"));
 if (!RaylibBackend.HasDisplay())
 {
@@ -102,6 +102,14 @@ try
     ui.ShowWindow(new Murkveil.UI.Waiting.WaitingWindowModel(0, false));
     Frames(30);
     Shoot("window-waiting.png");
+    ui.CloseWindow(new UICloseWindowMessage(typeof(Murkveil.UI.Waiting.UIWaitingController), WindowResult.Undefined));
+    Frames(5);
+    // No window opens the connection-lost card yet: its template is placed on its layer by hand.
+    var lost = runtime.Resources.Load<Prefab>(ViewTemplate.NameOf<UIConnectionLostView>())!.Instantiate();
+    lost.Transform.SetParent(layers.GetLayer(GUILayer.TopWindows)!, false);
+    lost.SetActive(true);
+    Frames(30);
+    Shoot("view-connection-lost.png");
 }
 finally
 {
@@ -157,4 +165,13 @@ internal sealed class NoAnalytics : Murkveil.Analytics.IAnalytics
     public Dictionary<string, object> GetGlobalArgs() => new();
 }
 
-internal sealed class NoPauseHandlerService : IPauseHandlerService;
+internal sealed class NoPauseHandlerService : IPauseHandlerService
+{
+    public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
+    {
+    }
+
+    public void CloseGame(CloseGameMessage msg)
+    {
+    }
+}

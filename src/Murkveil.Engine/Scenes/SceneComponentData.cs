@@ -16,8 +16,11 @@ public sealed class SceneComponentData
     public string Kind { get; }
     public bool Enabled { get; }
 
-    /// <summary>Every member of the entry but "kind" and "enabled".</summary>
+    /// <summary>The entry as written; its "kind" and "enabled" members are not fields (<see cref="IsField"/>).</summary>
     public JObject Fields { get; }
+
+    /// <summary>Whether a member of the entry is one of the component's fields.</summary>
+    public static bool IsField(string member) => member is not ("kind" or "enabled");
 
     /// <summary>Place among the object's components.</summary>
     public int Index { get; }

@@ -29,7 +29,7 @@ public sealed class SceneFieldReader
     public SceneNode Node { get; }
 
     /// <summary>Whether the field is present (and not null).</summary>
-    public bool Has(string name) => _fields[name] is { Type: not JTokenType.Null };
+    public bool Has(string name) => SceneComponentData.IsField(name) && _fields[name] is { Type: not JTokenType.Null };
 
     /// <summary>Reports a problem of a field that a reader found itself (a value out of its range, say).</summary>
     public void Report(string name, string message) => _session.Report(Node, $"{_label}.{name}: {message}");
@@ -229,7 +229,7 @@ public sealed class SceneFieldReader
     internal void ReportUnread()
     {
         foreach (var p in _fields.Properties())
-            if (!_read.Contains(p.Name)) Report(p.Name, "unknown field");
+            if (SceneComponentData.IsField(p.Name) && !_read.Contains(p.Name)) Report(p.Name, "unknown field");
     }
 
     private SceneNode? FindTarget(string name)
@@ -244,6 +244,7 @@ public sealed class SceneFieldReader
     private JToken? Take(string name)
     {
         _read.Add(name);
+        if (!SceneComponentData.IsField(name)) return null;
         var t = _fields[name];
         return t is null || t.Type == JTokenType.Null ? null : t;
     }

@@ -102,22 +102,21 @@ public static class SceneFile
                         Report($"component {i} must be an object");
                         continue;
                     }
-                    var fields = (JObject)c.DeepClone();
-                    var kind = fields["kind"] is JValue { Type: JTokenType.String } k ? (string)k! : null;
-                    fields.Remove("kind");
+                    // The entry is kept as written: copying it without its two own members cost more than
+                    // reading the whole file.
+                    var kind = c["kind"] is JValue { Type: JTokenType.String } k ? (string)k! : null;
                     var enabled = true;
-                    if (fields["enabled"] is { } e)
+                    if (c["enabled"] is { } e)
                     {
                         if (e is JValue { Type: JTokenType.Boolean }) enabled = (bool)e;
                         else Report($"component {i}: \"enabled\" must be true or false");
-                        fields.Remove("enabled");
                     }
                     if (string.IsNullOrEmpty(kind))
                     {
                         Report($"component {i} has no \"kind\"");
                         continue;
                     }
-                    node.Add(new SceneComponentData(kind, enabled, fields, i));
+                    node.Add(new SceneComponentData(kind, enabled, c, i));
                 }
                 break;
             default: Report("\"components\" must be an array"); break;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -134,12 +133,11 @@ public sealed class FilePreferences : MemoryPreferences
 
     protected override void Persist()
     {
-        var text = Serialize();
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) _fs.CreateDirectory(dir);
-            _fs.WriteAllTextDurably(TempPath, text);
+            _fs.WriteDurably(TempPath, Serialize);
             // Keep the last good file as the previous copy; never let a damaged file replace a good backup.
             if (_currentIsGood && _fs.Exists(FilePath)) _fs.CopyDurably(FilePath, BackupPath);
             _fs.Move(TempPath, FilePath);
@@ -152,10 +150,9 @@ public sealed class FilePreferences : MemoryPreferences
         }
     }
 
-    private string Serialize()
+    private void Serialize(TextWriter output)
     {
-        var sb = new StringBuilder();
-        using (var w = new JsonTextWriter(new StringWriter(sb, CultureInfo.InvariantCulture)) { Formatting = Formatting.Indented, FloatFormatHandling = FloatFormatHandling.Symbol })
+        using (var w = new JsonTextWriter(output) { Formatting = Formatting.Indented, FloatFormatHandling = FloatFormatHandling.Symbol, CloseOutput = false })
         {
             w.WriteStartObject();
             w.WritePropertyName("format");
@@ -177,6 +174,5 @@ public sealed class FilePreferences : MemoryPreferences
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        return sb.ToString();
     }
 }

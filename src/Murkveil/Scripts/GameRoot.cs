@@ -16,6 +16,7 @@ using Murkveil.Sdk;
 using Murkveil.Services;
 using Murkveil.Store;
 using Murkveil.TimersManager;
+using Murkveil.Tutorial;
 using Murkveil.UI;
 using Murkveil.UI.Gdpr;
 using Murkveil.UI.Placeholder;
@@ -189,17 +190,22 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
         var preloaderService = Built(new PreloaderService(uiManager));
         var dialogManager = Built(new DialogManager(dialogService, preloaderService, uiManager, resourcesManager, analytics,
             userProfile, gamePlayConfig, levelsRegister, timeline));
+        // Until the tutorial's script is in the game, its calls go nowhere.
+        ITutorialManager tutorialManager = new SilentTutorialManager();
         var shopService = Built(new ShopService(analytics, userProfile, uiManager, gamePlayConfig));
         // Purchases paid in an earlier run that ended before the game took them are granted through the shop.
         _ = new UnattendedPurchaseGrant(inAppService, shopService);
         var timersService = Built(new TimersService(ntpDateTimeService, shopService, gamePlayConfig, userProfile, application, pauseHandler));
-        // Until the level start handler is in the game, a level start leads to the menu state.
-        var startGameHandler = new PendingStartGameHandler(() => _fsm);
+        var startGameHandler = Built(new StartGameHandler(launchResultService, shopService, preloaderService, tutorialManager,
+            levelsRegister, gamePlayConfig, userProfile, dialogManager, levelsProgress));
+        startGameHandler.OnStateChanged += StateChangedHandler;
         var dayRewardService = Built(new DayRewardService(dialogManager, userProfile, gamePlayConfig));
         var checkingEnergyService = Built(new CheckingEnergyService(shopService, dialogManager, userProfile, gamePlayConfig));
         var dailyRewardService = Built(new DailyRewardService());
         var calendarDailyService = Built(new CalendarDailyService(giftBoxProgress, dailyLevelsProgress, ntpDateTimeService, gamePlayConfig));
         var galleryNotificationService = Built(new GalleryNotificationService());
+        // Until the main menu's hint rules are in the game, only their relay of the not-enough window is.
+        var mainMenuNotificationService = new PendingMainMenuNotificationService();
         consentService.OnConsentRequestComplete += ConsentRequestCompleteHandler;
         Done("ConsentRequestCompleteHandler");
         var techAnalyticHandler = Built(new TechAnalyticHandler(this, analytics, analyticsService));
@@ -241,12 +247,14 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
             DialogManager = dialogManager,
             ShopService = shopService,
             TimersService = timersService,
+            TutorialManager = tutorialManager,
             StartGameHandler = startGameHandler,
             DayRewardService = dayRewardService,
             CheckingEnergyService = checkingEnergyService,
             DailyRewardService = dailyRewardService,
             CalendarDailyService = calendarDailyService,
             GalleryNotificationService = galleryNotificationService,
+            MainMenuNotificationService = mainMenuNotificationService,
             TechAnalyticHandler = techAnalyticHandler,
             LevelProvider = levelProvider,
             SettingsService = settingsService,
@@ -294,17 +302,36 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     {
         var camera = uiRoot.GetComponentInChildren<Camera>(includeInactive: true);
         if (camera != null) camera.ClearFlags = CameraClearFlags.SolidColor;
+        // The levels are seen through the scene's main camera, drawn after the interface's clear.
+        LevelCamera.EnsureMain();
     }
 
     private GameFsm InitializeFSM(GameServices s)
     {
         var resolver = new FsmResolver()
             .Register((_, _) => new PolicyFSMObject(_fsm!, s.AdsManager, s.ConsentService))
+            .Register((model, _) => new TransitionFSMObject(_fsm!, s.StartGameHandler, s.UIManager, model))
+            .Register((model, _) => new GameFSMObject(_fsm!, s, model))
             .Register((model, _) => new CabinetFSMObject(_fsm!, s.UIManager, model))
             .Register((_, _) => new LoadingFSMObject(_fsm!, s.ConsentService, _isFirstLaunch, s.AdsManager, s.UserProfile,
                 s.UIManager, s.Analytics, s.GamePlayConfig))
             .Register((_, _) => new IntroFSMObject(_fsm!, s.AdsManager, s.UIManager, s.UserProfile, s.GamePlayConfig, s.StartGameHandler));
         return new GameFsm(resolver);
+    }
+
+    /// <summary>A level start: the level state, or through the transition state when a level runs already.</summary>
+    private void StateChangedHandler(StartGameModel model)
+    {
+        if (_fsm == null) return;
+        if (_fsm.CurrentState is not GameFSMObject)
+        {
+            _fsm.SetState(typeof(GameFSMObject), model);
+            return;
+        }
+        var msg = new StartGameWithSelectedModeMessage(model.LevelTimeInSec, model.AdditionalTimeInSec, model.CameraPosition, model.FrameSize,
+            model.FrameOffset, model.LevelTypeUid, model.LevelName, model.SetUid, model.StartType, model.Placement, model.DayOrLevelNumber,
+            model.CompleteLoadingLevel, model.InquestLevelData, false, null);
+        _fsm.SetState(typeof(TransitionFSMObject), new TransitionModel(msg, true));
     }
 
     private void PausedHandler(PauseOrQuitMessage msg)
@@ -368,19 +395,4 @@ public sealed class GameRoot : ISessionTime, IStartupFunnelSource
     }
 
     private static InvalidOperationException NotInitialized() => new("GameRoot is not initialised yet.");
-
-    /// <summary>Stands in for the level start handler until levels are in the game: any start opens the menu state.</summary>
-    private sealed class PendingStartGameHandler : IStartGameHandler
-    {
-        private readonly Func<IFSM?> _fsm;
-
-        public PendingStartGameHandler(Func<IFSM?> fsm) => _fsm = fsm;
-
-        public void StartGamePlay(StartGamePlayMessage msg)
-        {
-            ArgumentNullException.ThrowIfNull(msg);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "typeGameplay {0}", msg.TypeGamePlay));
-            _fsm()?.SetState(typeof(CabinetFSMObject), DummyModel.Empty);
-        }
-    }
 }

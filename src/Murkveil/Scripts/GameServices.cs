@@ -11,6 +11,7 @@ using Murkveil.GameView;
 using Murkveil.Services;
 using Murkveil.Store;
 using Murkveil.TimersManager;
+using Murkveil.Tutorial;
 using Murkveil.UI;
 
 namespace Murkveil;
@@ -60,12 +61,14 @@ public sealed record GameServices
     public required IDialogManager DialogManager { get; init; }
     public required IShopService ShopService { get; init; }
     public required ITimersService TimersService { get; init; }
+    public required ITutorialManager TutorialManager { get; init; }
     public required IStartGameHandler StartGameHandler { get; init; }
     public required IDayRewardService DayRewardService { get; init; }
     public required ICheckingEnergyService CheckingEnergyService { get; init; }
     public required IDailyRewardService DailyRewardService { get; init; }
     public required ICalendarDailyService CalendarDailyService { get; init; }
     public required IGalleryNotificationService GalleryNotificationService { get; init; }
+    public required IMainMenuNotificationService MainMenuNotificationService { get; init; }
     public required TechAnalyticHandler TechAnalyticHandler { get; init; }
 
     /// <summary>Loads levels for every level view.</summary>

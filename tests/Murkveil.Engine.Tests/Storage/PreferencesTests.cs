@@ -31,6 +31,31 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(q.HasKey("missing"));
     }
 
+    [Fact]
+    public void The_file_is_indented_json_in_utf8_without_a_byte_order_mark_and_the_previous_copy_is_a_file_of_its_own()
+    {
+        var p = new FilePreferences(PrefsPath);
+        p.SetString("b", "{\"x\":\"ü\"}");
+        p.SetInt("a", 7);
+        p.SetFloat("c", 0.5f);
+        p.Save();
+        var first = File.ReadAllBytes(PrefsPath);
+        var nl = Environment.NewLine;
+        var expected = "{" + nl + "  \"format\": 1," + nl + "  \"entries\": {" + nl +
+            "    \"a\": {" + nl + "      \"i\": 7" + nl + "    }," + nl +
+            "    \"b\": {" + nl + "      \"s\": \"{\\\"x\\\":\\\"ü\\\"}\"" + nl + "    }," + nl +
+            "    \"c\": {" + nl + "      \"f\": 0.5" + nl + "    }" + nl + "  }" + nl + "}";
+        Assert.Equal(new System.Text.UTF8Encoding(false).GetBytes(expected), first);
+
+        // The next save keeps the first file as the previous copy; changing the new file leaves that copy alone.
+        p.SetInt("a", 8);
+        p.Save();
+        Assert.Equal(first, File.ReadAllBytes(PrefsPath + ".bak"));
+        File.WriteAllText(PrefsPath, "overwritten in place");
+        Assert.Equal(first, File.ReadAllBytes(PrefsPath + ".bak"));
+        Assert.False(File.Exists(PrefsPath + ".bak.tmp"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{ not json")]

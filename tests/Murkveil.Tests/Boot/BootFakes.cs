@@ -95,9 +95,20 @@ internal sealed class RecordingStartHandler : IStartGameHandler
 
     public Action? OnStart { get; set; }
 
+    public List<StartGameWithSelectedModeMessage> StartedSelected { get; } = new();
+
+    public event Action<StartGameModel>? OnStateChanged;
+
     public void StartGamePlay(StartGamePlayMessage msg)
     {
         Started.Add(msg);
         OnStart?.Invoke();
     }
+
+    public void StartGameWithSelectedMode(StartGameWithSelectedModeMessage msg) => StartedSelected.Add(msg);
+
+    public void StartDaily(DateTime dateTime, string loginAction, bool isToday, int progress, string enterType) =>
+        throw new NotSupportedException();
+
+    public void Raise(StartGameModel model) => OnStateChanged?.Invoke(model);
 }

@@ -39,7 +39,7 @@ public class BootFlowTests
         public bool Has(string what) => Events.Any(ev => ev.What == what);
     }
 
-    private static void Accept(HeadlessEngine e)
+    internal static void Accept(HeadlessEngine e)
     {
         var view = BootFixture.Find<UIGdprView>(e)!;
         // A window that has just opened ignores taps for a moment.
@@ -47,7 +47,7 @@ public class BootFlowTests
         view.AcceptButton.Click();
     }
 
-    private static void TapThroughIntro(HeadlessEngine e)
+    internal static void TapThroughIntro(HeadlessEngine e)
     {
         var view = BootFixture.Find<UIIntroView>(e)!;
         foreach (var screen in view.Screens)
@@ -59,7 +59,7 @@ public class BootFlowTests
     }
 
     [Fact]
-    public void First_start_consent_logo_five_seconds_loading_music_two_seconds_shutters_then_the_intro_and_the_menu_card()
+    public void First_start_consent_logo_five_seconds_loading_music_two_seconds_shutters_then_the_intro_and_the_first_level()
     {
         var prefs = new MemoryPreferences();
         using var e = BootFixture.Engine(prefs);
@@ -112,14 +112,14 @@ public class BootFlowTests
         BootFixture.RunUntil(e, () => rec.Has("close UILoadingController"), 5);
         Assert.InRange(rec.At("close UILoadingController") - introEntered, 1.99 - 0.02, 1.99 + Slack);
 
-        var shownMenu = 0;
-        root.OnMainMenuWasShowed += () => shownMenu++;
+        // The intro ends in the first regular level, free, straight from the loading.
         TapThroughIntro(e);
-        BootFixture.RunUntil(e, () => rec.Has("open UIMenuPlaceholderController"), 5);
-        Assert.IsType<CabinetFSMObject>(root.Fsm.CurrentState);
+        BootFixture.RunUntil(e, () => root.Fsm.CurrentState is GameFSMObject { Initialized: true }, 10);
+        var level = ((GameFSMObject)root.Fsm.CurrentState!).Manager!.Model;
+        Assert.Equal(("regular", 1, true, "start_game"), (level.LevelTypeUid, level.DayOrLevelNumber, level.FromLoading, level.Placement));
         Assert.Equal(1, root.UserProfile.GetConsumableCount(UserProfileEntityType.UserInventory, root.GamePlayConfig.FirstEnterUid));
         Assert.Equal(1, root.UserProfile.GetConsumableCount(UserProfileEntityType.UserInventory, root.GamePlayConfig.WasIntroShowingUid));
-        Assert.Equal(1, shownMenu);
+        Assert.False(rec.Has("open UIMenuPlaceholderController"));
         Assert.Null(BootFixture.Find<UIIntroView>(e));
     }
 

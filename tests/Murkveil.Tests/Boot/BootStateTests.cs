@@ -8,6 +8,7 @@ using Murkveil.GamePlay;
 using Murkveil.Tests.Data;
 using Murkveil.Tests.Services;
 using Murkveil.UI;
+using Murkveil.UI.Hud;
 using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Logo;
@@ -205,7 +206,8 @@ public sealed class BootStateTests : IDisposable
     {
         PlaceLoadingView();
         _fsm.SetState(typeof(CabinetFSMObject), DummyModel.Empty);
-        Assert.IsType<MenuPlaceholderWindowModel>(Assert.Single(_ui.Requested));
+        // The card, then the resource bar over it.
+        Assert.Collection(_ui.Requested, m => Assert.IsType<MenuPlaceholderWindowModel>(m), m => Assert.IsType<HudModel>(m));
         Assert.False(_fsm.CurrentState!.Initialized);
         // A change asked for while the state sets itself up is dropped.
         _fsm.SetState(typeof(IntroFSMObject), DummyModel.Empty);
@@ -218,6 +220,7 @@ public sealed class BootStateTests : IDisposable
         Assert.Equal(new[] { nameof(CabinetFSMObject) }, _states);
         _fsm.SetState(typeof(IntroFSMObject), DummyModel.Empty);
         Assert.False(_ui.IsOpened(n => n == nameof(UIMenuPlaceholderController)));
+        Assert.False(_ui.IsOpened(n => n == nameof(UIHudController)));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class GameRootTests
         (23, "AudioManager", null), (24, "LevelsRegister", null), (25, "AttachLayers", null),
         (26, "DialogService", null), (27, "PreloaderService", null), (28, "DialogManager", null),
         (29, "TutorialManager", "TutorialManager"), (30, "ShopService", null), (31, "TimersService", null),
-        (32, "StartGameHandler", "StartGameHandler"),
+        (32, "StartGameHandler", null),
         (33, "DayRewardService", null), (34, "CheckingEnergyService", null),
         (35, "DailyRewardService", null), (36, "CalendarDailyService", null), (37, "GalleryNotificationService", null),
         (38, "MainMenuNotificationService", "MainMenuNotificationService"), (39, "ConsentRequestCompleteHandler", null),
@@ -80,11 +80,15 @@ public class GameRootTests
             .Select(n => "UI" + n + "Controller")
             .Where(IsWindow)
             .ToArray();
-        Assert.Equal(expected, root.WindowLog);
+        // Windows the table does not register (nothing opens them yet) come after it.
+        var extras = new[] { "UIRateUsController", "UIVideoAdsController" };
+        Assert.Equal(expected.Concat(extras), root.WindowLog);
         Assert.Equal(new[]
             {
-                "UIMessageBoxController", "UILoseConnectionController", "UIGdprController", "UIMenuPlaceholderController",
-                "UILoadingController", "UILogoController", "UIWaitingController", "UIIntroController",
+                "UIMessageBoxController", "UIMessageInAppFailedController", "UIHudController", "UILoseConnectionController",
+                "UIGdprController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
+                "UIPreloaderController", "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
+                "UIInsufficientResourcesController", "UIIntroController", "UIRateUsController", "UIVideoAdsController",
             },
             root.WindowLog);
     }

@@ -40,6 +40,7 @@ public sealed class ContentTests : IDisposable
         "configs/store/productsconfig" => typeof(ProductsConfig),
         "configs/giftsconfig" => typeof(GiftsConfig),
         "configs/spritesconfig" => typeof(SpritesConfig),
+        "configs/insufficientdialoglocales" => typeof(InsufficientDialogLocales),
         "configs/levels/internallevelsdata" => typeof(InternalLevelsData),
         _ when path.StartsWith("configs/levels/", StringComparison.Ordinal) => typeof(LevelConfig),
         "configs/calendargrideffectconfig" => typeof(CalendarGridEffectConfig),

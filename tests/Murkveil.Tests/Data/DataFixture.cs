@@ -20,11 +20,12 @@ internal static class DataFixture
         return e;
     }
 
-    /// <summary>A headless engine reading the game's shipped resources.</summary>
+    /// <summary>A headless engine reading the game's shipped resources, with the interface templates registered as at start-up.</summary>
     public static HeadlessEngine ContentEngine()
     {
         var e = TestGame.Engine();
         e.Runtime.Resources = new ResourceStore(ContentRoot);
+        Murkveil.UI.ViewRegistry.RegisterAll(e.Runtime.Resources);
         return e;
     }
 

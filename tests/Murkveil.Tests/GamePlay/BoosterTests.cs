@@ -9,10 +9,39 @@ namespace Murkveil.Tests.GamePlay;
 
 public class BoosterTests
 {
-    private sealed class HandlersManager(IBoosterHandler lens, IBoosterHandler compass) : BaseGamePlayManager
+    /// <summary>A manager that only hands out the two handlers.</summary>
+    private sealed class HandlersManager(IBoosterHandler lens, IBoosterHandler compass) : IGamePlayManager
     {
-        public override IBoosterHandler GetBoosterLensHandler() => lens;
-        public override IBoosterHandler GetBoosterCompassHandler() => compass;
+        public event Action<BackToMenuMessage>? OnCanceled { add { } remove { } }
+        public event Action<AnalyticsInteractData>? OnAnalyticsInteract { add { } remove { } }
+        public event Action<string>? OnAnalyticAddBooster { add { } remove { } }
+        public event Action? OnAnalyticBackToMenu { add { } remove { } }
+        public event Action<FinishData>? OnAnalyticFinished { add { } remove { } }
+        public event Action<HintData>? OnAnalyticHintActivated { add { } remove { } }
+        public event Action<HintData>? OnAnalyticHintInteracted { add { } remove { } }
+        public event Action<CollectedItem>? OnAnalyticItemFound { add { } remove { } }
+        public event Action<bool>? OnAnalyticLocked { add { } remove { } }
+        public event Action<Vector2>? OnAnalyticMissClicked { add { } remove { } }
+        public event Action<float>? OnAnalyticProgressUpdated { add { } remove { } }
+        public event Action<string>? OnAnalyticSendBooster { add { } remove { } }
+        public event Action<CloseGameData>? OnAnalyticsGameClosed { add { } remove { } }
+        public event Action<StartData>? OnAnalyticStarted { add { } remove { } }
+        public event Action<string>? OnAnalyticStartTypeUpdated { add { } remove { } }
+
+        public IGamePlay? GamePlay => null;
+        public IGameView? GameView => null;
+        public StartGameModel Model => throw new NotSupportedException();
+        public bool IsNeedShowPreloader => false;
+        public string ActiveBoosterUid => string.Empty;
+
+        public IBoosterHandler GetBoosterLensHandler() => lens;
+        public IBoosterHandler GetBoosterCompassHandler() => compass;
+        public void CloseGame(CloseGameMessage msg) => throw new NotSupportedException();
+        public void StartGame() => throw new NotSupportedException();
+        public (CollectedItem[] Items, string Names) GetLeftItems() => (Array.Empty<CollectedItem>(), string.Empty);
+        public int GetLifeBalance() => 0;
+        public int GetPlayTime() => 0;
+        public bool CanApplyPenaltyTime() => false;
     }
 
     /// <summary>A regular level with its lens, compass and booster service, and a log of what the boosters report.</summary>
@@ -190,7 +219,7 @@ public class BoosterTests
         Assert.False(rig.Compass.IsActive);
         Assert.Equal(new[] { "locked True" }, rig.Log);
 
-        rig.Rules.Level.Ui.ShowWindow(new GameOverWindowModel(new HandlersManager(rig.Lens, rig.Compass), "regular", true, "", 0, _ => { }, null));
+        rig.Rules.Level.Ui.ShowWindow(new GameOverWindowModel((BaseGamePlayManager)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(GamePlayManagerRegular)), "regular", true, "", 0, _ => { }, null));
         rig.Rules.Level.Ui.Close(typeof(UIWinLevelController));
         Assert.Equal(new[] { "locked True" }, rig.Log);
         rig.Rules.Level.Ui.Close(typeof(UIShopController));

@@ -63,7 +63,16 @@ internal sealed class FakeGamePlay : IGamePlay
     public void DebugCollectItem(CollectedItem item) { }
 }
 
-internal sealed class NoPauseHandlerService : IPauseHandlerService;
+internal sealed class NoPauseHandlerService : IPauseHandlerService
+{
+    public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
+    {
+    }
+
+    public void CloseGame(CloseGameMessage msg)
+    {
+    }
+}
 
 /// <summary>The game's resources manager, writing down every request the provider makes.</summary>
 internal sealed class RecordingResources(IResourcesManager inner) : IResourcesManager

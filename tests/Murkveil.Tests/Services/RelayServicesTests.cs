@@ -1,3 +1,4 @@
+using Murkveil.UI.Preloader;
 using Murkveil.Testing;
 using Common;
 using Murkveil.Configs;

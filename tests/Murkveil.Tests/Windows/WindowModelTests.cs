@@ -8,10 +8,11 @@ namespace Murkveil.Tests.Windows;
 
 public class WindowModelTests
 {
-    private sealed class Manager : BaseGamePlayManager
+    // The models only carry the manager: one that was never constructed serves.
+    private static class Manager
     {
-        public override IBoosterHandler GetBoosterLensHandler() => throw new NotSupportedException();
-        public override IBoosterHandler GetBoosterCompassHandler() => throw new NotSupportedException();
+        public static BaseGamePlayManager Any() =>
+            (BaseGamePlayManager)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(GamePlayManagerRegular));
     }
 
     private sealed class Booster : IBoosterService
@@ -34,9 +35,23 @@ public class WindowModelTests
         }
     }
 
-    private sealed class Back : IBackFromGamePlayToMainMenu;
+    private sealed class Back : IBackFromGamePlayToMainMenu
+    {
+        public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
+        {
+        }
+    }
 
-    private sealed class PauseService : IPauseHandlerService;
+    private sealed class PauseService : IPauseHandlerService
+    {
+        public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
+        {
+        }
+
+        public void CloseGame(CloseGameMessage msg)
+        {
+        }
+    }
 
     public static TheoryData<string, bool> Ends()
     {
@@ -56,8 +71,8 @@ public class WindowModelTests
     [MemberData(nameof(Ends))]
     public void An_end_window_opens_the_win_or_the_lose_pair_whatever_the_mode(string mode, bool isWin)
     {
-        var regular = new GameOverWindowModel(new Manager(), mode, isWin, "set_1", 5, _ => { }, null);
-        var hidden = new GameOverHiddenStuffWindowModel(new Manager(), new CurrencyConfig(), mode, isWin, "set_1", 5, Card());
+        var regular = new GameOverWindowModel(Manager.Any(), mode, isWin, "set_1", 5, _ => { }, null);
+        var hidden = new GameOverHiddenStuffWindowModel(Manager.Any(), new CurrencyConfig(), mode, isWin, "set_1", 5, Card());
 
         Assert.Equal(isWin ? typeof(UIWinLevelController) : typeof(UILoseController), regular.TypeWindow);
         Assert.Equal(isWin ? "UIWinLevelView" : "UILoseView", regular.WindowName);
@@ -73,7 +88,7 @@ public class WindowModelTests
     [Fact]
     public void Completing_a_hidden_stuff_end_window_reaches_its_subscriber_and_needs_none()
     {
-        var hidden = new GameOverHiddenStuffWindowModel(new Manager(), new CurrencyConfig(), "hiddenStuff", true, "set_1", 5, Card());
+        var hidden = new GameOverHiddenStuffWindowModel(Manager.Any(), new CurrencyConfig(), "hiddenStuff", true, "set_1", 5, Card());
         var replay = new GameOverHiddenStuffReplayWindowModel();
         hidden.CompleteWithResult(new CloseWindowResult("tab", false));
         replay.CompleteWithResult(new CloseWindowResult("tab", true));
@@ -94,7 +109,7 @@ public class WindowModelTests
     {
         var pause = new PauseService();
         var booster = new Booster();
-        var manager = new Manager();
+        var manager = Manager.Any();
         var back = new Back();
         var model = new GameWindowModel(pause, booster, manager, back, "set_7", true, "Day 3", "investigation", 4, true);
 

@@ -1,6 +1,9 @@
+using Murkveil.GamePlay;
+
 namespace Murkveil.GameFSM;
 
-/// <summary>The level state's way back to the main menu; its operation arrives with the level state.</summary>
+/// <summary>The level state's way back to the main menu.</summary>
 public interface IBackFromGamePlayToMainMenu
 {
+    void BackFromGamePlayToMainMenu(BackToMenuMessage msg);
 }

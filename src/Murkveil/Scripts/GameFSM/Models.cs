@@ -20,3 +20,18 @@ public sealed class CabinetModel : IBaseModel
 
     public BackToMenuMessage BackToMenuMessage { get; }
 }
+
+/// <summary>The model of the transition state: the level to start next.</summary>
+public sealed class TransitionModel : IBaseModel
+{
+    public TransitionModel(StartGameWithSelectedModeMessage msg, bool isShowPreloader)
+    {
+        Message = msg ?? throw new ArgumentNullException(nameof(msg));
+        IsShowPreloader = isShowPreloader;
+    }
+
+    public StartGameWithSelectedModeMessage Message { get; }
+
+    /// <summary>Carried with the request; no state reads it.</summary>
+    public bool IsShowPreloader { get; }
+}

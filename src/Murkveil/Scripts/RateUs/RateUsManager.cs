@@ -12,7 +12,7 @@ namespace Murkveil.RateUs;
 /// <summary>The request to open the rate-us window; <see cref="CallBack"/> runs when it closes.</summary>
 public sealed class RateUsUiModel : BaseWindowModel
 {
-    public const string ViewName = "UIRateUsView";
+    public const string ViewName = nameof(UIRateUsView);
 
     public RateUsUiModel(Action? callBack) : base(typeof(UIRateUsController), ViewName, 0, false) => CallBack = callBack;
 

@@ -36,12 +36,24 @@ public static class ProgressJson
     // Made once: building a serializer per record is a large part of a save's cost. It is never changed after.
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
 
+    // One buffer per thread for the records of a save, which are written one after another.
+    [ThreadStatic] private static StringBuilder? _buffer;
+
     public static string Write<T>(T record) where T : class
     {
-        var sb = new StringBuilder(256);
-        using (var writer = new JsonTextWriter(new StringWriter(sb, CultureInfo.InvariantCulture)))
-            Serializer.Serialize(writer, record, typeof(T));
-        return sb.ToString();
+        var sb = _buffer ?? new StringBuilder(1024);
+        _buffer = null;
+        try
+        {
+            sb.Clear();
+            using (var writer = new JsonTextWriter(new StringWriter(sb, CultureInfo.InvariantCulture)))
+                Serializer.Serialize(writer, record, typeof(T));
+            return sb.ToString();
+        }
+        finally
+        {
+            if (sb.Capacity <= 64 * 1024) _buffer = sb;
+        }
     }
 
     /// <summary>The record in the text; throws <see cref="JsonException"/> when it is damaged or of another kind.</summary>

@@ -15,7 +15,8 @@ public static class SavedJson
     public static string WriteObject(IEnumerable<KeyValuePair<string, object>> members)
     {
         ArgumentNullException.ThrowIfNull(members);
-        var sb = new StringBuilder();
+        // Sized from the texts up front: a large record otherwise copies itself over and over as it grows.
+        var sb = new StringBuilder(EstimateLength(members));
         sb.Append('{');
         var first = true;
         foreach (var (key, value) in members)
@@ -53,6 +54,14 @@ public static class SavedJson
         var token = JToken.ReadFrom(reader);
         if (reader.Read()) throw new JsonReaderException($"Unexpected text after the record at {reader.Path}.");
         return token as JObject;
+    }
+
+    private static int EstimateLength(IEnumerable<KeyValuePair<string, object>> members)
+    {
+        if (members is not ICollection<KeyValuePair<string, object>>) return 16;
+        long length = 2;
+        foreach (var (key, value) in members) length += key.Length + (value is string s ? s.Length + s.Length / 8 : 8) + 6;
+        return (int)Math.Min(length, 1 << 24);
     }
 
     private static void AppendValue(StringBuilder sb, object? value)

@@ -1,4 +1,5 @@
 using Murkveil.UI;
+using Murkveil.UI.Hud;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Placeholder;
 
@@ -6,7 +7,7 @@ namespace Murkveil.GameFSM;
 
 /// <summary>
 /// The main-menu state. The menu itself is not in the game yet: this state opens the card that stands in its
-/// place, then opens the loading shutters over it when they are still shut, as the menu will.
+/// place and the resource bar over it, then opens the loading shutters over it when they are still shut, as the menu will.
 /// </summary>
 public sealed class CabinetFSMObject : BaseFiniteStateMachineObject
 {
@@ -24,6 +25,7 @@ public sealed class CabinetFSMObject : BaseFiniteStateMachineObject
     public override void Initialize()
     {
         _uiManager.ShowWindow(new MenuPlaceholderWindowModel());
+        _uiManager.ShowWindow(new HudModel());
         if (LoadingScreen.Find(_uiManager) is not { } view)
         {
             CompleteInitialization();
@@ -36,8 +38,11 @@ public sealed class CabinetFSMObject : BaseFiniteStateMachineObject
         });
     }
 
-    protected override void OnCleanUp() =>
+    protected override void OnCleanUp()
+    {
         _uiManager.CloseWindow(new UICloseWindowMessage(typeof(UIMenuPlaceholderController), WindowResult.Back));
+        _uiManager.CloseWindow(new UICloseWindowMessage(typeof(UIHudController), WindowResult.Back));
+    }
 
     public override void Dispose()
     {

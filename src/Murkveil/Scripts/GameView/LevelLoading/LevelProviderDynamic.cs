@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Common;
 using Murkveil.Configs;
 using Murkveil.Engine;
@@ -20,6 +21,9 @@ public sealed class LevelProviderDynamic : ILevelProvider
     private readonly IResourcesManager _resourcesManager;
     private readonly InternalLevelsData? _internalLevelsData;
     private readonly SceneKinds _kinds = LevelFileFormat.CreateKinds();
+
+    // Parsed once per loaded file: the store keeps one text asset per path, and a document is never changed.
+    private readonly ConditionalWeakTable<TextAsset, SceneDocument> _documents = new();
 
     public LevelProviderDynamic(IResourcesManager resourcesManager, IUiManager uiManager)
     {
@@ -90,7 +94,7 @@ public sealed class LevelProviderDynamic : ILevelProvider
         var file = await _resourcesManager.RequestResource<TextAsset>(isInternal, path);
         if (file == null) return null;
         var runtime = EngineRuntime.Current;
-        var document = SceneFile.Parse(file.Text, path);
+        var document = _documents.GetValue(file, f => SceneFile.Parse(f.Text, path));
         return SceneLoader.Build(document, context(runtime.Resources, _kinds), runtime);
     }
 }

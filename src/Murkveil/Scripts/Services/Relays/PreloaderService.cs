@@ -1,3 +1,4 @@
+using Murkveil.UI.Preloader;
 using System.Reactive.Linq;
 using Murkveil.Configs;
 using Murkveil.Engine;

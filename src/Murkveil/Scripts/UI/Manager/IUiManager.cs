@@ -34,6 +34,9 @@ public interface IUiManager
 
     /// <summary>The open window of that controller type with its view, or null while it is closed or its view has not arrived.</summary>
     UIOpenedWindowMessage? GetOpened(Type type);
+
+    /// <summary>Whether a controller of that type is registered, so that a model of it can open.</summary>
+    bool IsRegistered(Type windowType) => true;
 }
 
 public static class UiManagerExtensions

@@ -94,6 +94,8 @@ public sealed class UIManager : IUiManager, IUIManager<Type, WindowResult>, IDis
     {
     }
 
+    public bool IsRegistered(Type windowType) => _windows.ContainsKey(windowType);
+
     private IWindow<Type, WindowResult> GetWindow(Type type) =>
         _windows.TryGetValue(type, out var window)
             ? window

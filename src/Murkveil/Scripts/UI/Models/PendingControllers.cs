@@ -6,15 +6,6 @@ namespace Murkveil.UI.Controllers;
 /// <summary>Stand-in for the take-energy window's controller.</summary>
 public sealed class UITakeEnergyController;
 
-/// <summary>Stand-in for the insufficient-resources window's controller.</summary>
-public sealed class UIInsufficientResourcesController;
-
-/// <summary>Stand-in for the plain preloader's controller.</summary>
-public sealed class UIPreloaderController;
-
-/// <summary>Stand-in for the walk preloader's controller.</summary>
-public sealed class UIPreloaderAnimationController;
-
 /// <summary>Stand-in for the shop window's controller.</summary>
 public sealed class UIShopController;
 
@@ -38,12 +29,6 @@ public sealed class UILoseHiddenStuffController;
 
 /// <summary>Stand-in for the hidden-stuff replay window's controller.</summary>
 public sealed class UILoseHiddenStuffReplayController;
-
-/// <summary>Stand-in for the rate-us window's controller.</summary>
-public sealed class UIRateUsController;
-
-/// <summary>Stand-in for the dialogue window's controller.</summary>
-public sealed class UIDialogController;
 
 /// <summary>Stand-in for the won-part window's controller.</summary>
 public sealed class UIDialogWinController;

@@ -1,3 +1,5 @@
+using Murkveil.UI.Preloader;
+
 namespace Murkveil.UI.Controllers;
 
 /// <summary>Opens the plain preloader, which stays until the preloader service starts hiding it.</summary>

@@ -1,12 +1,20 @@
 using Murkveil.Engine;
+using Murkveil.RateUs;
+using Murkveil.UI.Controllers;
 using Murkveil.UI.Gdpr;
+using Murkveil.UI.Hud;
 using Murkveil.UI.Intro;
 using Murkveil.UI.Loading;
 using Murkveil.UI.Logo;
 using Murkveil.UI.LoseConnection;
 using Murkveil.UI.MessageBox;
+using Murkveil.UI.MessageInAppFailed;
 using Murkveil.UI.Placeholder;
+using Murkveil.UI.Preloader;
+using Murkveil.UI.TakeUniqueItem;
+using Murkveil.UI.VideoAds;
 using Murkveil.UI.Waiting;
+using Murkveil.View;
 
 namespace Murkveil.UI;
 
@@ -23,8 +31,8 @@ public sealed record WindowEntry(Type Controller, Type View, string ViewName, Fu
         where TView : BaseView, new()
     {
         ArgumentNullException.ThrowIfNull(create);
-        var name = ViewTemplate.NameOf<TView>();
-        return new WindowEntry(typeof(TController), typeof(TView), name, () => BaseView.BuildTemplate<TView>(name), s => create(s));
+        var view = ViewTemplate.Of<TView>();
+        return new WindowEntry(typeof(TController), typeof(TView), view.Path, view.Build, s => create(s));
     }
 
     public ViewTemplate Template => new(ViewName, View, BuildView);
@@ -39,14 +47,28 @@ public static class WindowCatalogue
     public static IReadOnlyList<WindowEntry> Entries { get; } = new[]
     {
         WindowEntry.Of<UIMessageBoxController, UIMessageBoxView>(s => new UIMessageBoxController(s.Analytics)),
+        WindowEntry.Of<UIMessageInAppFailedController, UIMessageInAppFailed>(s => new UIMessageInAppFailedController(s.Analytics)),
+        WindowEntry.Of<UIHudController, UIHudView>(s => new UIHudController(s.ShopService, s.Timeline, s.GamePlayConfig, s.UIManager,
+            s.Analytics, s.UserProfile, s.TimersService)),
         WindowEntry.Of<UILoseConnectionController, UILoseConnectionView>(s =>
             new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
+        WindowEntry.Of<UIDialogController, UIDialogView>(s => new UIDialogController(s.ResourcesManager, s.DialogService, s.Analytics,
+            s.GamePlayConfig, s.DialogManager, s.UserProfile)),
         // The card stands where the main menu will be.
-        WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics)),
+        WindowEntry.Of<UIMenuPlaceholderController, UIMenuPlaceholderView>(s => new UIMenuPlaceholderController(s.Analytics, s.UIManager, s.StartGameHandler)),
         WindowEntry.Of<UILoadingController, UILoadingView>(s => new UILoadingController(s.Analytics)),
+        WindowEntry.Of<UIPreloaderController, UIPreloaderView>(s => new UIPreloaderController(s.PreloaderService, s.Analytics)),
+        WindowEntry.Of<UIPreloaderAnimationController, UIPreloaderAnimationView>(s => new UIPreloaderAnimationController(s.PreloaderService, s.Analytics)),
         WindowEntry.Of<UILogoController, UILogoView>(s => new UILogoController(s.Analytics)),
+        WindowEntry.Of<UITakeUniqueItemController, UITakeUniqueItemView>(s => new UITakeUniqueItemController(s.Analytics)),
         WindowEntry.Of<UIWaitingController, UIWaitingView>(s => new UIWaitingController(s.Analytics, false)),
+        WindowEntry.Of<UIInsufficientResourcesController, UIInsufficientResourcesView>(s =>
+            new UIInsufficientResourcesController(s.MainMenuNotificationService, s.Analytics, false)),
         WindowEntry.Of<UIIntroController, UIIntroView>(s => new UIIntroController(s.Analytics)),
+        // Ready for whoever offers them; no flow of the game opens these two yet.
+        WindowEntry.Of<UIRateUsController, UIRateUsView>(s =>
+            new UIRateUsController(s.Analytics, s.GamePlayConfig, new RateUsManager(s.AdsManager, s.UserProfile, s.GamePlayConfig))),
+        WindowEntry.Of<UIVideoAdsController, UIVideoAdsView>(s => new UIVideoAdsController(s.Analytics, s.AdsManager, s.GamePlayConfig)),
     };
 }
