@@ -119,7 +119,7 @@ public class LevelBenchmarks
         _engine.Runtime.Preferences = new MemoryPreferences();
         FontLibrary.For(_engine.Runtime).SetLanguage("EN");
         ViewRegistry.RegisterAll(_engine.Runtime.Resources);
-        var resources = new ResourcesManager(new OfflineNetwork());
+        var resources = new ResourcesManager(new Offline());
         var uiRoot = resources.FromComponentInNewPrefabResource<UIRoot>(RootTemplates.UIRootPath);
         var queue = uiRoot.EngineObject.AddComponent(new CommandQueue());
         var layers = resources.FromComponentInNewPrefabResource<GUILayerHolder>(RootTemplates.LayersPath);
@@ -139,23 +139,5 @@ public class LevelBenchmarks
         }
 
         public Dictionary<string, object> GetGlobalArgs() => new();
-    }
-
-    private sealed class OfflineNetwork : INetworkStatusProvider
-    {
-        public InternetConnectionStatus ConnectionStatus => InternetConnectionStatus.NotConnected;
-
-        public Task<InternetConnectionStatus> CheckConnection() => Task.FromResult(InternetConnectionStatus.NotConnected);
-    }
-
-    private sealed class NoPauseHandlerService : IPauseHandlerService
-    {
-        public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
-        {
-        }
-
-        public void CloseGame(CloseGameMessage msg)
-        {
-        }
     }
 }
