@@ -14,7 +14,8 @@ using Murkveil.UI.LoseConnection;
 
 // Loads every shipped level with its set through the level view, as a level start would, and saves a picture of
 // each: the hidden-stuff level after a few finds (their silhouettes), and the lost-connection window of a level
-// that is not shipped while offline; then the message box, the waiting notice and the connection-lost card. Run it under a virtual screen: tools/levelshots/levelshots.sh [out-folder].
+// that is not shipped while offline; the interactive level mid-drag and after its reveals; then the message box, the waiting
+// notice and the connection-lost card. Run it under a virtual screen: tools/levelshots/levelshots.sh [out-folder].
 var outDir = Path.GetFullPath(args.Length > 1 && args[0] == "--out" ? args[1] : Path.Combine("artifacts", "levels"));
 if (!RaylibBackend.HasDisplay())
 {
@@ -87,6 +88,44 @@ try
         Shoot($"level-{level}.png");
         view.Dispose();
         ui.CloseWindow(new UICloseWindowMessage(typeof(UILoseConnectionController), WindowResult.Undefined));
+        Frames(5);
+    }
+
+    // The interactive level, started: the tutorial hand, a key held half way to the drawer, then both reveals.
+    {
+        var model = new StartGameModel(0, 60, "new_level", Vector2.Zero, new Vector2(19.2f, 10.8f), Vector2.Zero, "interactive",
+            "workshop_1", "interactive_workshop_1", null, false, false, "shots", 1, null, null);
+        var gamePlay = new GamePlayInteractive(model, new Murkveil.Tutorial.SilentTutorialManager(), config);
+        var view = new Murkveil.GameViewInteractive.GameViewInteractive(config, provider, new NoPauseHandlerService(), profile, gamePlay, model, ui);
+        view.Initialize();
+        for (var i = 0; i < 600 && view.LevelRoot == null; i++) Frames(1);
+        Frames(30);
+        // The tool's window is a phone's portrait: widen the view so both ends of the play, key and drawer, show.
+        if (Camera.Main is { } wide) wide.OrthographicSize = 19.2f / 2f / wide.Aspect;
+        gamePlay.Start();
+        if (view.LevelRoot is LevelRoot root)
+        {
+            T Find<T>(string name) where T : Component => root.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.Name == name);
+            var key = Find<Murkveil.GameViewInteractive.DragAndDropObject>("key");
+            var drawer = Find<Murkveil.GameViewInteractive.ReceiverObject>("drawer");
+            Shoot("level-workshop_1.png");
+            Frames(60 * 4 + 50); // the hand shows after four idle seconds and slides for two
+            Shoot("interactive-tutorial-hand.png");
+            Frames(120);
+            key.Capture();
+            key.Transform.Position = Vector3.Lerp(key.Transform.Position, drawer.Transform.Position, 0.55f);
+            Frames(5);
+            Shoot("interactive-mid-drag.png");
+            key.Transform.Position = drawer.Transform.Position;
+            Frames(5);
+            key.Drop();
+            Find<Murkveil.GameViewInteractive.TapObject>("box").Click();
+            Frames(60);
+            Shoot("interactive-reveal.png");
+        }
+        Console.WriteLine($"interactive workshop_1 + interactive_workshop_1: {(view.LevelRoot != null ? "placed" : "not placed")}");
+        view.Dispose();
+        gamePlay.Dispose();
         Frames(5);
     }
 
