@@ -96,7 +96,7 @@ public static class Fixtures
         return new JsonObject { ["name"] = level.Set, ["components"] = components, ["children"] = items };
     }
 
-    private static JsonObject ItemNode(Level level, Item item)
+    internal static JsonObject ItemNode(Level level, Item item)
     {
         var collected = new JsonObject { ["kind"] = "CollectedItem", ["uid"] = item.Uid ?? item.Art, ["setUid"] = level.Set };
         if (item.Unique) collected["isUnique"] = true;
@@ -133,7 +133,7 @@ public static class Fixtures
         return node;
     }
 
-    private static JsonObject Part(string part, string art, string kind, int order) => new()
+    internal static JsonObject Part(string part, string art, string kind, int order) => new()
     {
         ["name"] = part,
         ["components"] = new JsonArray
@@ -143,14 +143,14 @@ public static class Fixtures
         },
     };
 
-    private static JsonObject Node(string name, JsonObject component) => new() { ["name"] = name, ["components"] = new JsonArray { component } };
+    internal static JsonObject Node(string name, JsonObject component) => new() { ["name"] = name, ["components"] = new JsonArray { component } };
 
     /// <summary>Items are drawn larger on the hidden-stuff backdrop, which the camera shows from farther away.</summary>
     private static float Size(Level level) => level.HiddenStuff ? 1.6f : 1.25f;
 
-    private static double R(float v) => Math.Round(v, 3);
+    internal static double R(float v) => Math.Round(v, 3);
 
-    private static void WriteJson(string file, JsonNode node)
+    internal static void WriteJson(string file, JsonNode node)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         var text = node.ToJsonString(new JsonSerializerOptions { WriteIndented = true });

@@ -52,6 +52,11 @@ public static class Program
                 Fixtures.Write(outDir, level);
                 Console.WriteLine($"level {level.Name,-24} set {level.Set}");
             }
+        if (All("levels"))
+        {
+            InteractiveFixture.Write(outDir);
+            Console.WriteLine($"level {InteractiveFixture.LevelName,-24} set {InteractiveFixture.SetName} (interactive)");
+        }
         return 0;
     }
 }

@@ -14,7 +14,8 @@ using Murkveil.UI.LoseConnection;
 
 // Loads every shipped level with its set through the level view, as a level start would, and saves a picture of
 // each: the hidden-stuff level after a few finds (their silhouettes), and the lost-connection window of a level
-// that is not shipped while offline; then the message box, the waiting notice and the connection-lost card. Run it under a virtual screen: tools/levelshots/levelshots.sh [out-folder].
+// that is not shipped while offline; the interactive level mid-drag and after its reveals; then the message box, the waiting
+// notice and the connection-lost card. Run it under a virtual screen: tools/levelshots/levelshots.sh [out-folder].
 var outDir = Path.GetFullPath(args.Length > 1 && args[0] == "--out" ? args[1] : Path.Combine("artifacts", "levels"));
 if (!RaylibBackend.HasDisplay())
 {
@@ -85,8 +86,47 @@ try
         }
         Console.WriteLine($"{type} {level} + {set}: {(view.LevelRoot != null ? "placed" : "not placed")}");
         Shoot($"level-{level}.png");
+        if (level == "library_1" && view.LevelRoot is LevelRoot library) ShootDisplayPieces(view, library);
         view.Dispose();
         ui.CloseWindow(new UICloseWindowMessage(typeof(UILoseConnectionController), WindowResult.Undefined));
+        Frames(5);
+    }
+
+    // The interactive level, started: the tutorial hand, a key held half way to the drawer, then both reveals.
+    {
+        var model = new StartGameModel(0, 60, "new_level", Vector2.Zero, new Vector2(19.2f, 10.8f), Vector2.Zero, "interactive",
+            "workshop_1", "interactive_workshop_1", null, false, false, "shots", 1, null, null);
+        var gamePlay = new GamePlayInteractive(model, new Murkveil.Tutorial.SilentTutorialManager(), config);
+        var view = new Murkveil.GameViewInteractive.GameViewInteractive(config, provider, new NoPauseHandlerService(), profile, gamePlay, model, ui);
+        view.Initialize();
+        for (var i = 0; i < 600 && view.LevelRoot == null; i++) Frames(1);
+        Frames(30);
+        // The tool's window is a phone's portrait: widen the view so both ends of the play, key and drawer, show.
+        if (Camera.Main is { } wide) wide.OrthographicSize = 19.2f / 2f / wide.Aspect;
+        gamePlay.Start();
+        if (view.LevelRoot is LevelRoot root)
+        {
+            T Find<T>(string name) where T : Component => root.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.Name == name);
+            var key = Find<Murkveil.GameViewInteractive.DragAndDropObject>("key");
+            var drawer = Find<Murkveil.GameViewInteractive.ReceiverObject>("drawer");
+            Shoot("level-workshop_1.png");
+            Frames(60 * 4 + 50); // the hand shows after four idle seconds and slides for two
+            Shoot("interactive-tutorial-hand.png");
+            Frames(120);
+            key.Capture();
+            key.Transform.Position = Vector3.Lerp(key.Transform.Position, drawer.Transform.Position, 0.55f);
+            Frames(5);
+            Shoot("interactive-mid-drag.png");
+            key.Transform.Position = drawer.Transform.Position;
+            Frames(5);
+            key.Drop();
+            Find<Murkveil.GameViewInteractive.TapObject>("box").Click();
+            Frames(60);
+            Shoot("interactive-reveal.png");
+        }
+        Console.WriteLine($"interactive workshop_1 + interactive_workshop_1: {(view.LevelRoot != null ? "placed" : "not placed")}");
+        view.Dispose();
+        gamePlay.Dispose();
         Frames(5);
     }
 
@@ -117,6 +157,62 @@ finally
 }
 Console.WriteLine($"Pictures written to {outDir}");
 return 0;
+
+// The in-level display's own pieces over a placed level: slots holding the level's item copies, a found item
+// in flight, the timer in its red zone with a penalty, the compass, a miss-click cross; then the objective popup.
+void ShootDisplayPieces(BaseGameView view, LevelRoot root)
+{
+    var canvasRect = new EngineObject("DisplayPieces", new Murkveil.Engine.UI.RectTransform()).Transform;
+    canvasRect.EngineObject.AddComponent<Murkveil.Engine.UI.CanvasScaler>();
+    var camera = Camera.Main!;
+    // A camera canvas: the display shares the level camera's world, which is what draws the item copies.
+    var canvasCamera = Murkveil.Engine.UI.SceneCanvasCamera.For(camera);
+    canvasRect.EngineObject.AddComponent(new Murkveil.Engine.UI.Canvas
+    {
+        SortingOrder = 50, RenderMode = Murkveil.Engine.UI.RenderMode.ScreenSpaceCamera, WorldCamera = canvasCamera,
+    });
+    Frames(1);
+    var items = view.GetItems(true) ?? Array.Empty<ItemData>();
+    var strip = new Murkveil.UI.GameHud.ObjectiveStrip(720f, Murkveil.UI.GameHud.ItemView.SlotSize, 14f);
+    var panel = ViewBuilder.Rect("BottomPanel", canvasRect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+        new Vector2(0, 10), new Vector2(740, 160));
+    ViewBuilder.Image(panel, "panel_dark");
+    var slots = new List<Murkveil.UI.GameHud.ItemView>();
+    for (var i = 0; i < items.Length; i++)
+    {
+        var slot = Murkveil.UI.GameHud.ItemView.Build(panel, "Slot" + i);
+        slot.Transform.LocalPosition = new Vector3(strip.SlotX(i, items.Length), 80, 0);
+        if (i == 1) items[i].CollectedCount = items[i].ItemDataConfig.Count;
+        slot.Setup(items[i], false);
+        slots.Add(slot);
+    }
+    var timer = Murkveil.UI.GameHud.TimerPanel.Build(canvasRect);
+    ((Murkveil.Engine.UI.RectTransform)timer.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(250, 84));
+    timer.Initialize();
+    timer.ShowTime(8);
+    timer.DoPenalty(15);
+    var fx = ViewBuilder.Stretched("Effects", canvasRect);
+    var targets = root.CollectedItems.Where(c => !c.IsNonActive).ToList();
+    var compass = Compass.Build(fx);
+    compass.Transform.LocalPosition = new Vector3(-300, 200, 0);
+    compass.Setup(view, camera);
+    if (targets.Count > 0) compass.SetTarget(targets[0]);
+    compass.Show(true);
+    var cross = CrossEffect.Build(fx);
+    cross.PlayAt(camera, new Vector3(1.5f, -0.5f, 0));
+    if (targets.Count > 1 && slots.Count > 0)
+        Murkveil.UI.GameHud.ItemFly.FlyOrComplete(fx, slots[0].ParentForFly, camera, targets[^1], view.CreateTimeLine(), 1f, null);
+    Frames(14);
+    Shoot("display-pieces-library_1.png");
+
+    var popup = Murkveil.UI.GameHud.UIGameObjective.Build(canvasRect);
+    popup.Setup(new Murkveil.UI.Controllers.GameWindowModel(null!, null!, null!, null!, "regular_library_1", true, "Level 1", "regular", 0, false));
+    popup.SetupItems(slots);
+    Frames(30);
+    Shoot("display-objective-popup-library_1.png");
+    EngineObject.Destroy(canvasRect.EngineObject);
+    Frames(2);
+}
 
 void Frames(int count)
 {

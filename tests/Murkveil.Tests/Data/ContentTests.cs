@@ -32,6 +32,8 @@ public sealed class ContentTests : IDisposable
         _ when path.StartsWith("configs/poses/", StringComparison.Ordinal) => typeof(BodyPoseConfig),
         _ when path.StartsWith("configs/backgrounds/", StringComparison.Ordinal) => typeof(BackgroundConfig),
         _ when path.StartsWith("configs/colortemplates/", StringComparison.Ordinal) => typeof(ColorTemplateConfig),
+        "configs/interactive/blinkeffectconfig" => typeof(Murkveil.GameViewInteractive.BlinkEffectConfig),
+        _ when path.StartsWith("configs/interactive/", StringComparison.Ordinal) => typeof(Murkveil.GameViewInteractive.InteractiveObjectConfig),
         "configs/commonrewardpassday" => typeof(CurrencyConfig),
         "configs/gameplayconfig" => typeof(GamePlayConfig),
         "configs/levelsregister" => typeof(LevelsRegister),

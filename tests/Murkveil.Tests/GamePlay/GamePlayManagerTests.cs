@@ -270,6 +270,34 @@ public sealed class GamePlayManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_interactive_level_saves_a_used_group_once_beside_its_finds_and_a_new_start_replays_it_before_play()
+    {
+        var model = Model("interactive", "workshop_1", "interactive_workshop_1");
+        var first = Loaded(model);
+        Assert.IsType<Murkveil.GameViewInteractive.GameViewInteractive>(first.GameView);
+        Assert.IsType<LevelInteractiveLensHandler>(first.GetBoosterLensHandler());
+        first.StartGame();
+        var box = first.GameView!.GetInteractableGroups()!.Single(g => g.Uid == "group_box");
+        ((Murkveil.GameViewInteractive.InteractableGroup)box).From!.Click();
+        box.Use(true); // a second report of the same group is not saved again
+        var candle = first.GameView.LevelRoot!.CollectedItems.Single(i => i.Name == "candle");
+        first.GamePlay!.DebugCollectItem(candle);
+        var record = _progress.GetProgressData("workshop_1&interactive_workshop_1")!;
+        Assert.Equal(new[] { "group_box", "candle" }, record.Passed!.ObjectUIDs);
+        first.Dispose();
+        _engine.Frames(2);
+
+        var second = Loaded(model);
+        var groups = second.GameView!.GetInteractableGroups()!;
+        Assert.True(groups.Single(g => g.Uid == "group_box").IsUsed);
+        Assert.False(groups.Single(g => g.Uid == "group_drawer").IsUsed);
+        var bell = second.GameView.LevelRoot!.CollectedItems.Single(i => i.Name == "bell");
+        Assert.True(bell.CanInteract);
+        Assert.Equal(new[] { "group_box", "candle" }, _progress.GetProgressData("workshop_1&interactive_workshop_1")!.Passed!.ObjectUIDs);
+        second.Dispose();
+    }
+
+    [Fact]
     public void A_story_level_whose_every_find_was_saved_before_its_win_is_won_when_it_loads_again()
     {
         var model = Model("investigation", "office_1", "investigation_office_1");

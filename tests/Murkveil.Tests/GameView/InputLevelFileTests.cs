@@ -19,15 +19,7 @@ public class InputLevelFileTests : IDisposable
     {
         public CurrencyItemConfig? Item;
     }
-    private sealed class StandInGroup : Component { }
-
-    /// <summary>The game's kinds with a stand-in for the interactive group, which has no kind yet.</summary>
-    private static SceneKinds Kinds()
-    {
-        var kinds = LevelFileFormat.CreateKinds();
-        kinds.Register<StandInGroup>(LevelFileRules.GroupKind, (_, _) => { }, (_, _) => { });
-        return kinds;
-    }
+    private static SceneKinds Kinds() => LevelFileFormat.CreateKinds();
 
     private IReadOnlyList<string> Problems(string json) =>
         SceneLoader.Validate(SceneFile.Parse(json, "Scenes/Levels/test.json"), LevelFileFormat.LevelContext(_engine.Runtime.Resources, Kinds()))
@@ -42,8 +34,9 @@ public class InputLevelFileTests : IDisposable
             { "name": "cup", "components": [ { "kind": "CollectedItem" }, { "kind": "BoxCollider2D" } ] },
             { "name": "cup", "components": [ { "kind": "CollectedItem" }, { "kind": "CircleCollider2D" } ] },
             { "name": "key", "components": [ { "kind": "CollectedItem" }, { "kind": "SpriteRenderer" } ] },
-            { "name": "cupGroup", "components": [ { "kind": "InteractableGroup" } ], "children": [
-              { "name": "key", "components": [ { "kind": "InteractableGroup" } ] } ] }
+            { "name": "box", "components": [ { "kind": "TapObject" }, { "kind": "BoxCollider2D" } ] },
+            { "name": "cupGroup", "components": [ { "kind": "InteractableGroup", "from": "Items/box" } ], "children": [
+              { "name": "key", "components": [ { "kind": "InteractableGroup", "from": "Items/box" } ] } ] }
           ] },
           { "name": "More items", "components": [ { "kind": "ItemsRoot" } ] },
           { "name": "Spare", "active": false, "components": [ { "kind": "ItemsRoot" } ] }

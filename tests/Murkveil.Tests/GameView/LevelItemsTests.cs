@@ -202,7 +202,9 @@ public sealed class LevelItemsTests : IDisposable
         Assert.True(ring.EngineObject.ActiveSelf);
         cup.CanInteract = false;
         hint.Show(false);
-        Assert.True(ring.EngineObject.ActiveSelf); // refused: the item cannot interact
+        Assert.False(ring.EngineObject.ActiveSelf); // hiding always hides, even once the item cannot interact
+        hint.Show(true);
+        Assert.False(ring.EngineObject.ActiveSelf); // refused: the item cannot interact
         cup.CanInteract = true;
 
         cup.Use(true);

@@ -159,6 +159,7 @@ internal sealed class LevelRig : IDisposable
             "hiddenStuff" => new GameViewHiddenStuff(Config, new NoPauseHandlerService(), Profile, GamePlay, model, Ui, p),
             "dailyChallenge" => new GameViewDaily(Config, new NoPauseHandlerService(), Profile, GamePlay, model, Ui, p),
             "investigation" => new GameViewInvestigation(Config, new NoPauseHandlerService(), Profile, GamePlay, model, Ui, p),
+            "interactive" => new Murkveil.GameViewInteractive.GameViewInteractive(Config, p, new NoPauseHandlerService(), Profile, GamePlay, model, Ui),
             _ => new GameViewRegular(Config, new NoPauseHandlerService(), Profile, GamePlay, model, Ui, p),
         };
     }
@@ -201,6 +202,7 @@ public class LevelProviderTests
         { "regular", "station_1", "regular_station_1" },
         { "dailyChallenge", "market_1", "daily_market_1" },
         { "hiddenStuff", "city_hiddenstuff_back_1", "hiddenstuff_city_1" },
+        { "interactive", "workshop_1", "interactive_workshop_1" },
     };
 
     [Theory]
@@ -365,7 +367,9 @@ public class LevelViewLoadingTests
         Assert.Equal(0f, camera.Position.X, 3);
         Assert.Equal(0.25f, camera.Position.Y, 2);
         Assert.True(camera.Controller.Enabled);
-        Assert.Equal((0, 0), (camera.Drag.LockCounter, camera.Pinch.LockCounter));
+        // Interactive levels hold the camera still once it is framed.
+        var held = mode == "interactive" ? 1 : 0;
+        Assert.Equal((held, held), (camera.Drag.LockCounter, camera.Pinch.LockCounter));
 
         var daily = mode == "dailyChallenge";
         Assert.Equal(daily ? 0f : 1f, Saturation(root));

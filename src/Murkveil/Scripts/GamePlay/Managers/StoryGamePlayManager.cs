@@ -137,9 +137,19 @@ public sealed class GamePlayManagerInteractive : StoryGamePlayManager
 
     protected override IGamePlay CreateGamePlay(IGamePlayConfig gamePlayConfig) => new GamePlayInteractive(Model, _tutorialManager, gamePlayConfig);
 
-    // The interactive level view is not in the game yet; the story view places the level the same way.
     protected override IGameView CreateGameView(IGamePlayConfig gamePlayConfig) =>
-        new GameViewInvestigation(gamePlayConfig, _pauseHandlerService, _profile, GamePlay!, Model, _uiManager, _levelProvider);
+        new GameViewInteractive.GameViewInteractive(gamePlayConfig, _levelProvider, _pauseHandlerService, _profile, GamePlay!, Model, _uiManager);
+
+    public override IBoosterHandler GetBoosterLensHandler() => new LevelInteractiveLensHandler(GamePlay!, _gamePlayConfig, GameView!);
+
+    /// <summary>The groups the record lists as used are replayed, in their end state, before play starts.</summary>
+    protected override void OnLevelReady()
+    {
+        var passed = ProgressData?.Passed?.ObjectUIDs;
+        if (passed is not { Count: > 0 } || GameView?.GetInteractableGroups() is not { } groups) return;
+        foreach (var group in groups)
+            if (passed.Contains(group.Uid)) group.Use(true);
+    }
 
     protected override void HandleProgress(CollectedItem item)
     {

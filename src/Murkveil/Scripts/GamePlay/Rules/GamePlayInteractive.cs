@@ -1,5 +1,6 @@
 using Murkveil.Configs;
 using Murkveil.GameView;
+using Murkveil.GameViewInteractive;
 using Murkveil.Tutorial;
 
 namespace Murkveil.GamePlay;
@@ -18,4 +19,27 @@ public sealed class GamePlayInteractive : BaseGamePlay
     }
 
     protected override IItemKeyByGameMode GetItemKeyByGameMode() => new ItemKeyByGameModeClassic();
+
+    /// <summary>From the start the groups' interactions reach the manager (which saves used groups) and the analytics.</summary>
+    public override void Start()
+    {
+        base.Start();
+        foreach (var group in InteractableGroups ?? Array.Empty<IInteractableGroup>())
+        {
+            group.OnInteractableItemUsed += RaiseGroupItemsUsed;
+            group.OnBeginInteract += RaiseGroupBeginInteract;
+            group.OnEndInteract += RaiseGroupEndInteract;
+        }
+    }
+
+    public override void Dispose()
+    {
+        foreach (var group in InteractableGroups ?? Array.Empty<IInteractableGroup>())
+        {
+            group.OnInteractableItemUsed -= RaiseGroupItemsUsed;
+            group.OnBeginInteract -= RaiseGroupBeginInteract;
+            group.OnEndInteract -= RaiseGroupEndInteract;
+        }
+        base.Dispose();
+    }
 }

@@ -16,9 +16,10 @@ public sealed class BoosterHintItem : Component
 
     public bool CanShow() => _baseLevelItem != null && !_baseLevelItem.IsUsed && _baseLevelItem.CanInteract;
 
+    /// <summary>Shows the ring only while the item is still to be used; hiding always hides it.</summary>
     public void Show(bool isVisible)
     {
-        if (!CanShow()) return;
+        if (isVisible && !CanShow()) return;
         _boosterSelectorEffect?.EngineObject.SetActive(isVisible);
     }
 

@@ -25,6 +25,7 @@ public static class LevelFileFormat
         var kinds = EngineSceneKinds.Create();
         LevelFileKinds.AddTo(kinds);
         SceneComponentKinds.AddTo(kinds);
+        GameViewInteractive.InteractiveLevelKinds.AddTo(kinds);
         kinds.Add<ArrowHandler>("ArrowHandler")
             .Float("duration", a => a.Duration, (a, v) => a.Duration = v, 1f)
             .Float("interval1", a => a.Interval1, (a, v) => a.Interval1 = v, 1f)

@@ -36,6 +36,8 @@ public static class LevelFileKinds
             .String("localeUid", c => c.LocaleUidField, (c, v) => c.LocaleUidField = v, "")
             .Bool("isUnique", c => c.IsUnique, (c, v) => c.IsUnique = v)
             .Bool("isNonActive", c => c.IsNonActive, (c, v) => c.SetNonActive(v))
+            // An item behind a driven object starts false; the reveal makes it findable.
+            .Bool("canInteract", c => c.CanInteract, (c, v) => c.CanInteract = v, fallback: true)
             .Float("coefficientScaleUI", c => c.CoefficientScaleInUI, (c, v) => c.CoefficientScaleInUI = v, 1f);
         kinds.Add<BoosterHintItem>(BoosterHintItem)
             .ComponentRef<BaseLevelItem>("item", h => h.BaseLevelItem, (h, v) => h.BaseLevelItem = v)

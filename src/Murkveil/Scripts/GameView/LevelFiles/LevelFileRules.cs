@@ -14,6 +14,7 @@ public static partial class LevelFileRules
         new UniqueItemAndGroupNames(),
         new OneActiveItemsRoot(),
         new ColliderOnEveryItem(),
+        new InteractiveGroups(),
     };
 
     internal static bool IsItemOrGroup(SceneNode node) => node.HasKind(ItemKind) || node.HasKind(GroupKind);
