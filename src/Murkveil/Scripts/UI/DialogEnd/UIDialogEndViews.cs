@@ -70,13 +70,7 @@ public sealed class UIDialogFailedView : BaseView
         DialogArt.Picture(body, "Icons/cross", 130);
         DialogArt.Page(body, new Vector2(50, 330), new Vector2(50, 250), DescText);
         _buttonTryAgain = DialogArt.Button(body, "ButtonTryAgain", TryText, width: 440, bottom: DialogArt.ButtonBottom + 136);
-        var caption = (RectTransform)_buttonTryAgain.EngineObject.Transform.Find("Caption")!;
-        caption.OffsetMax = new Vector2(-130, caption.OffsetMax.Y);
-        var price = ViewBuilder.Rect("Price", _buttonTryAgain.EngineObject.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f),
-            new Vector2(1, 0.5f), new Vector2(-28, 3), new Vector2(110, 60));
-        ViewBuilder.Image(ViewBuilder.Rect("Icon", price, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f),
-            Vector2.Zero, new Vector2(52, 52)), "Icons/key").PreserveAspect = true;
-        _priceText = ViewBuilder.Label(ViewBuilder.Stretched("Count", price, new Vector2(54, 0)), "1", 38, ViewBuilder.Ink);
+        _priceText = DialogArt.Price(_buttonTryAgain, "Icons/key", out _, "1");
         _buttonDailyBackToCases = DialogArt.Button(body, "ButtonDailyBackToCases", BackText, width: 440, primary: false);
     }
 

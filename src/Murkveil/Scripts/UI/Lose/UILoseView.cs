@@ -54,15 +54,7 @@ public sealed class UILoseView : BaseView
         _buttonText = _buttonOk.EngineObject.Transform.Find("Caption")!.GetComponent<LocalizedItem>()!;
 
         _buttonTryAgain = DialogArt.Button(body, "ButtonTryAgain", TryText, width: 440, bottom: MidRow);
-        // The price sits on the button's right; the caption keeps the rest.
-        var caption = (RectTransform)_buttonTryAgain.EngineObject.Transform.Find("Caption")!;
-        caption.OffsetMax = new Vector2(-130, caption.OffsetMax.Y);
-        var price = ViewBuilder.Rect("Price", _buttonTryAgain.EngineObject.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f),
-            new Vector2(1, 0.5f), new Vector2(-28, 3), new Vector2(110, 60));
-        _iconPrice = ViewBuilder.Image(ViewBuilder.Rect("Icon", price, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f),
-            Vector2.Zero, new Vector2(52, 52)), "Icons/energy");
-        _iconPrice.PreserveAspect = true;
-        _buttonPriceText = ViewBuilder.Label(ViewBuilder.Stretched("Count", price, new Vector2(54, 0)), string.Empty, 38, ViewBuilder.Ink);
+        _buttonPriceText = DialogArt.Price(_buttonTryAgain, "Icons/energy", out _iconPrice);
 
         _buttonDailyBackToCases = DialogArt.Button(body, "ButtonDailyBackToCases", BackToCasesText, width: 440, bottom: MidRow);
         _buttonToMenu = DialogArt.Button(body, "ButtonToMenu", MenuText, width: 440, primary: false, bottom: LowRow);

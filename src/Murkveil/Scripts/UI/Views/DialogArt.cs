@@ -63,6 +63,19 @@ public static class DialogArt
         return button;
     }
 
+    /// <summary>A price on a button's right, a currency icon and a count; the caption keeps the rest of the button.</summary>
+    public static TextLabel Price(InteractableButton button, string sprite, out Image icon, string text = "")
+    {
+        var caption = (RectTransform)button.EngineObject.Transform.Find("Caption")!;
+        caption.OffsetMax = new Vector2(-130, caption.OffsetMax.Y);
+        var price = ViewBuilder.Rect("Price", button.EngineObject.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f),
+            new Vector2(1, 0.5f), new Vector2(-28, 3), new Vector2(110, 60));
+        icon = ViewBuilder.Image(ViewBuilder.Rect("Icon", price, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f),
+            Vector2.Zero, new Vector2(52, 52)), sprite);
+        icon.PreserveAspect = true;
+        return ViewBuilder.Label(ViewBuilder.Stretched("Count", price, new Vector2(54, 0)), text, 38, ViewBuilder.Ink);
+    }
+
     /// <summary>The round close button on the frame's top-right corner.</summary>
     public static InteractableButton CloseButton(RectTransform body) =>
         ViewBuilder.Button(ViewBuilder.Rect("ButtonClose", body, Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-30, -30),

@@ -77,14 +77,7 @@ public sealed class UIWinLevelView : BaseView
         _textReward = Reward(regular, "Icons/coins", out _);
         _buttonRegularRewardX2 = RewardX2(regular, "ButtonRegularRewardX2", DialogArt.ButtonBottom + 272);
         _buttonContinue = DialogArt.Button(regular, "ButtonContinue", ContinueText, width: 440, bottom: DialogArt.ButtonBottom + 136);
-        var caption = (RectTransform)_buttonContinue.EngineObject.Transform.Find("Caption")!;
-        caption.OffsetMax = new Vector2(-130, caption.OffsetMax.Y);
-        var price = ViewBuilder.Rect("Price", _buttonContinue.EngineObject.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f),
-            new Vector2(1, 0.5f), new Vector2(-28, 3), new Vector2(110, 60));
-        var image = ViewBuilder.Image(ViewBuilder.Rect("Image", price, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f),
-            Vector2.Zero, new Vector2(52, 52)), "Icons/energy");
-        image.PreserveAspect = true;
-        _textCount = ViewBuilder.Label(ViewBuilder.Stretched("Count", price, new Vector2(54, 0)), string.Empty, 38, ViewBuilder.Ink);
+        _textCount = DialogArt.Price(_buttonContinue, "Icons/energy", out _);
         _buttonHome = DialogArt.Button(regular, "ButtonHome", MenuText, width: 440, primary: false);
 
         var daily = ViewBuilder.Stretched("RootDaily", body);
