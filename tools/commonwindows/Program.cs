@@ -55,6 +55,19 @@ try
         Show(new UIMessageInAppFailedModel(0, false), typeof(UIMessageInAppFailedController), $"{code}-purchase-failed.png");
         Show(new TakeUniqueItemWindowModel("none", 0, false), typeof(UITakeUniqueItemController), $"{code}-unique-item.png");
         Show(new VideoAdsWindowModel(), typeof(UIVideoAdsController), $"{code}-no-ads.png");
+        // The end windows without a running level: only their looks matter here.
+        Show(new GameOverWindowModel(null!, "regular", false, "regular_library_1", 5, _ => { }, null), typeof(UILoseController),
+            $"{code}-lose.png");
+        Show(new GameOverWindowModel(null!, "regular", true, "regular_library_1", 5, _ => { }, null), typeof(UIWinLevelController),
+            $"{code}-win-regular.png");
+        Show(new GameOverWindowModel(null!, "investigation", true, "investigation_office_1", 5, _ => { }, null), typeof(UIWinLevelController),
+            $"{code}-win-story-level.png");
+        var part = new Murkveil.GamePlay.DayPartItem { DayNum = 2, DayPartNum = 1, Text = "The harbour",
+            Prices = new[] { new CurrencyData(keys, 2) } };
+        Show(new AvailableContinueDialogModel("enough_badges", part, LocaleService.Instance.GetString("wnd_available_dialog_day") + " 2 : The harbour",
+            false, 0, false), typeof(UIAvailableContinueDialogController), $"{code}-story-offer.png");
+        Show(new DialogWinWindowModel(new PartNumData(1, 1), 0, false), typeof(UIDialogWinController), $"{code}-part-won.png");
+        Show(new DialogFailedWindowModel(new PartNumData(1, 1), 0, false), typeof(UIDialogFailedController), $"{code}-part-failed.png");
 
         ui.ShowWindow(new RateUsUiModel(null));
         Frames(40);

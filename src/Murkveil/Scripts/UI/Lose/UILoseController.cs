@@ -51,7 +51,7 @@ public class UILoseController : Window<UILoseView>
         view.OnButtonTryClicked += ButtonTryClickedHandler;
         view.OnButtonToMenuClicked += ButtonToMenuClickedHandler;
         view.SetDaily(_model?.ModeUid == DailyModeUid);
-        view.Setup(_model?.GamePlayManager.GamePlay?.StartGameModel.AdditionalTimeInSec ?? 0);
+        view.Setup(_model?.GamePlayManager?.GamePlay?.StartGameModel.AdditionalTimeInSec ?? 0);
         // An advertisement that turns up later does not bring the button back: it is offered only as the level is lost.
         view.ShowButtonReward(_adsManager.IsVideoReady(true));
         var price = _defaultEnergyPrice.currencyData[0];

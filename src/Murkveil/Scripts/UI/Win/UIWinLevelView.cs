@@ -107,7 +107,10 @@ public sealed class UIWinLevelView : BaseView
     private static RewardAdsButton RewardX2(RectTransform parent, string name, float bottom)
     {
         var button = DialogArt.Button(parent, name, RewardX2Text, width: 440, bottom: bottom, captionSize: 34);
-        var caption = button.EngineObject.Transform.Find("Caption")!.GetComponent<TextLabel>()!;
+        var captionRect = (RectTransform)button.EngineObject.Transform.Find("Caption")!;
+        // The reward's icon sits on the left.
+        captionRect.OffsetMin = new Vector2(92, captionRect.OffsetMin.Y);
+        var caption = captionRect.GetComponent<TextLabel>()!;
         var icon = ViewBuilder.Image(ViewBuilder.Rect("Icon", button.EngineObject.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f),
             new Vector2(0, 0.5f), new Vector2(26, 3), new Vector2(56, 56)), "Icons/coins");
         icon.PreserveAspect = true;
