@@ -10,6 +10,7 @@ var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["scene"] = SceneBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["level"] = LevelBench.Run,
+    ["play"] = LevelPlayBench.Run,
 };
 
 // A cold level load runs alone in a process of its own, started by the level mode.
@@ -51,6 +52,13 @@ namespace Murkveil.Bench
             var micros = sw.Elapsed.TotalMilliseconds * 1000.0 / count;
             Console.WriteLine($"{label}: {micros:F1} µs per call, {allocated:F0} bytes allocated per call ({count} calls)");
             return micros;
+        }
+
+        public static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            if (sorted.Length == 0) return double.NaN;
+            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
         }
     }
 }
