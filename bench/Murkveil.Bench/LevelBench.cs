@@ -131,7 +131,7 @@ public static class LevelBench
         return rig.LastObjects;
     }
 
-    internal static string ShippedResources()
+    private static string ShippedResources()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Murkveil.sln")))
@@ -241,23 +241,5 @@ public static class LevelBench
         }
 
         public bool NeedLevelDownload(string levelName) => inner.NeedLevelDownload(levelName);
-    }
-
-    internal sealed class Offline : INetworkStatusProvider
-    {
-        public InternetConnectionStatus ConnectionStatus => InternetConnectionStatus.NotConnected;
-
-        public Task<InternetConnectionStatus> CheckConnection() => Task.FromResult(InternetConnectionStatus.NotConnected);
-    }
-
-    internal sealed class NoPauseHandlerService : IPauseHandlerService
-    {
-        public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
-        {
-        }
-
-        public void CloseGame(CloseGameMessage msg)
-        {
-        }
     }
 }

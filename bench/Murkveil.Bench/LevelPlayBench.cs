@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Diagnostics.Tracing;
 using System.Numerics;
 using Common;
 using Murkveil.Ads;
@@ -43,7 +42,6 @@ public static class LevelPlayBench
             using var rig = new LevelBench.Rig(content);
             Frames(rig);
             Taps(rig);
-            Profile(rig);
         }
         finally
         {
@@ -181,57 +179,35 @@ public static class LevelPlayBench
         });
     }
 
-    // The allocation profile ----------------------------------------------------------------------------------
-
-    /// <summary>What the running frames allocate, by type: the runtime's allocation-tick events, one about every 100 KB.</summary>
-    private static void Profile(LevelBench.Rig rig)
-    {
-        using var play = new Play(rig);
-        for (var i = 0; i < WarmupFrames; i++) play.Frame();
-        using var listener = new AllocationListener();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < ProfileFrames; i++) play.Frame();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Thread.Sleep(1000);
-        var ticks = listener.Snapshot();
-        Console.WriteLine($"allocation profile over {ProfileFrames} running frames: {bytes / (double)ProfileFrames:F1} bytes per frame, " +
-                          $"{ticks.Values.Sum()} allocation ticks on this thread");
-        foreach (var (type, n) in ticks.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {n,5}  {type}");
-    }
+    // The level -----------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Counts the runtime's allocation ticks of the thread that made it by type name; the listener's own thread
-    /// allocates for every event it receives, and is left out.
+    /// The generated level written, a rig and a level in play on it, for the allocation sampler's "play" scene.
     /// </summary>
-    private sealed class AllocationListener : EventListener
+    internal sealed class Scene : IDisposable
     {
-        private const EventKeywords GcKeyword = (EventKeywords)0x1;
-        private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
-        // The system's number of this thread, as the events carry it: the last part of /proc/thread-self's target.
-        private readonly long _osThread = long.Parse(Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget ?? "-1"),
-            System.Globalization.CultureInfo.InvariantCulture);
+        private readonly string _content = Directory.CreateTempSubdirectory("murkveil-bench-play-").FullName;
+        private readonly LevelBench.Rig _rig;
+        private readonly Play _play;
 
-        public Dictionary<string, int> Snapshot()
+        public Scene()
         {
-            lock (_counts) return new Dictionary<string, int>(_counts);
+            LevelBench.Write(_content);
+            _rig = new LevelBench.Rig(_content);
+            _play = new Play(_rig);
         }
 
-        protected override void OnEventSourceCreated(EventSource source)
-        {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
-        }
+        public EngineRuntime Runtime => _rig.Engine.Runtime;
 
-        protected override void OnEventWritten(EventWrittenEventArgs e)
+        public void Frame() => _play.Frame();
+
+        public void Dispose()
         {
-            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
-            if (e.OSThreadId != _osThread) return;
-            var index = e.PayloadNames!.IndexOf("TypeName");
-            var type = index >= 0 ? e.Payload[index] as string ?? "?" : "?";
-            lock (_counts) _counts[type] = _counts.GetValueOrDefault(type) + 1;
+            _play.Dispose();
+            _rig.Dispose();
+            Directory.Delete(_content, true);
         }
     }
-
-    // The level -----------------------------------------------------------------------------------------------
 
     /// <summary>One regular level started through its manager on the rig, placed and in play.</summary>
     private sealed class Play : IDisposable
@@ -354,19 +330,6 @@ public static class LevelPlayBench
         public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
         {
         }
-    }
-
-    private sealed class NoAnalytics : IAnalytics
-    {
-        public void Send(BaseAnalyticsEvent baseAnalyticsEvent, bool addToCollected)
-        {
-        }
-
-        public void SendBuffered(BaseAnalyticsEvent baseAnalyticsEvent)
-        {
-        }
-
-        public Dictionary<string, object> GetGlobalArgs() => new();
     }
 
     private sealed class NoAds : IAdsManager
