@@ -5,7 +5,7 @@ using Murkveil.Bench;
 // "frames" hands the rest of the arguments to BenchmarkDotNet (e.g. -- frames --filter '*Trigger*').
 if (args.Length > 0 && args[0].Equals("frames", StringComparison.OrdinalIgnoreCase))
 {
-    BenchmarkDotNet.Running.BenchmarkSwitcher.FromTypes(new[] { typeof(TriggerBenchmarks), typeof(InterfaceBenchmarks), typeof(LevelBenchmarks) })
+    BenchmarkDotNet.Running.BenchmarkSwitcher.FromTypes(new[] { typeof(TriggerBenchmarks), typeof(InterfaceBenchmarks), typeof(LevelBenchmarks), typeof(PlayBenchmarks) })
         .Run(args[1..].Length == 0 ? new[] { "--filter", "*" } : args[1..]);
     return 0;
 }
