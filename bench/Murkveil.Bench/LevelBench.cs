@@ -236,22 +236,4 @@ public static class LevelBench
 
         public bool NeedLevelDownload(string levelName) => inner.NeedLevelDownload(levelName);
     }
-
-    private sealed class Offline : INetworkStatusProvider
-    {
-        public InternetConnectionStatus ConnectionStatus => InternetConnectionStatus.NotConnected;
-
-        public Task<InternetConnectionStatus> CheckConnection() => Task.FromResult(InternetConnectionStatus.NotConnected);
-    }
-
-    private sealed class NoPauseHandlerService : IPauseHandlerService
-    {
-        public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
-        {
-        }
-
-        public void CloseGame(CloseGameMessage msg)
-        {
-        }
-    }
 }

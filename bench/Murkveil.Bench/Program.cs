@@ -1,7 +1,21 @@
 using System.Diagnostics;
 using Murkveil.Bench;
 
-// Timed loops run by hand in Release: dotnet run -c Release --project bench/Murkveil.Bench [-- mode ...]
+// In Release: dotnet run -c Release --project bench/Murkveil.Bench -- [mode ...]
+// "frames" hands the rest of the arguments to BenchmarkDotNet (e.g. -- frames --filter '*Trigger*').
+if (args.Length > 0 && args[0].Equals("frames", StringComparison.OrdinalIgnoreCase))
+{
+    BenchmarkDotNet.Running.BenchmarkSwitcher.FromTypes(new[] { typeof(TriggerBenchmarks), typeof(InterfaceBenchmarks), typeof(LevelBenchmarks) })
+        .Run(args[1..].Length == 0 ? new[] { "--filter", "*" } : args[1..]);
+    return 0;
+}
+
+if (args.Length > 0 && args[0].Equals("allocations", StringComparison.OrdinalIgnoreCase))
+{
+    AllocationSampler.Run(args.Length > 1 ? args[1] : "level");
+    return 0;
+}
+
 var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBench.Run,

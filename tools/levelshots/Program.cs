@@ -86,6 +86,7 @@ try
         }
         Console.WriteLine($"{type} {level} + {set}: {(view.LevelRoot != null ? "placed" : "not placed")}");
         Shoot($"level-{level}.png");
+        if (level == "library_1" && view.LevelRoot is LevelRoot library) ShootDisplayPieces(view, library);
         view.Dispose();
         ui.CloseWindow(new UICloseWindowMessage(typeof(UILoseConnectionController), WindowResult.Undefined));
         Frames(5);
@@ -156,6 +157,62 @@ finally
 }
 Console.WriteLine($"Pictures written to {outDir}");
 return 0;
+
+// The in-level display's own pieces over a placed level: slots holding the level's item copies, a found item
+// in flight, the timer in its red zone with a penalty, the compass, a miss-click cross; then the objective popup.
+void ShootDisplayPieces(BaseGameView view, LevelRoot root)
+{
+    var canvasRect = new EngineObject("DisplayPieces", new Murkveil.Engine.UI.RectTransform()).Transform;
+    canvasRect.EngineObject.AddComponent<Murkveil.Engine.UI.CanvasScaler>();
+    var camera = Camera.Main!;
+    // A camera canvas: the display shares the level camera's world, which is what draws the item copies.
+    var canvasCamera = Murkveil.Engine.UI.SceneCanvasCamera.For(camera);
+    canvasRect.EngineObject.AddComponent(new Murkveil.Engine.UI.Canvas
+    {
+        SortingOrder = 50, RenderMode = Murkveil.Engine.UI.RenderMode.ScreenSpaceCamera, WorldCamera = canvasCamera,
+    });
+    Frames(1);
+    var items = view.GetItems(true) ?? Array.Empty<ItemData>();
+    var strip = new Murkveil.UI.GameHud.ObjectiveStrip(720f, Murkveil.UI.GameHud.ItemView.SlotSize, 14f);
+    var panel = ViewBuilder.Rect("BottomPanel", canvasRect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
+        new Vector2(0, 10), new Vector2(740, 160));
+    ViewBuilder.Image(panel, "panel_dark");
+    var slots = new List<Murkveil.UI.GameHud.ItemView>();
+    for (var i = 0; i < items.Length; i++)
+    {
+        var slot = Murkveil.UI.GameHud.ItemView.Build(panel, "Slot" + i);
+        slot.Transform.LocalPosition = new Vector3(strip.SlotX(i, items.Length), 80, 0);
+        if (i == 1) items[i].CollectedCount = items[i].ItemDataConfig.Count;
+        slot.Setup(items[i], false);
+        slots.Add(slot);
+    }
+    var timer = Murkveil.UI.GameHud.TimerPanel.Build(canvasRect);
+    ((Murkveil.Engine.UI.RectTransform)timer.Transform).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(250, 84));
+    timer.Initialize();
+    timer.ShowTime(8);
+    timer.DoPenalty(15);
+    var fx = ViewBuilder.Stretched("Effects", canvasRect);
+    var targets = root.CollectedItems.Where(c => !c.IsNonActive).ToList();
+    var compass = Compass.Build(fx);
+    compass.Transform.LocalPosition = new Vector3(-300, 200, 0);
+    compass.Setup(view, camera);
+    if (targets.Count > 0) compass.SetTarget(targets[0]);
+    compass.Show(true);
+    var cross = CrossEffect.Build(fx);
+    cross.PlayAt(camera, new Vector3(1.5f, -0.5f, 0));
+    if (targets.Count > 1 && slots.Count > 0)
+        Murkveil.UI.GameHud.ItemFly.FlyOrComplete(fx, slots[0].ParentForFly, camera, targets[^1], view.CreateTimeLine(), 1f, null);
+    Frames(14);
+    Shoot("display-pieces-library_1.png");
+
+    var popup = Murkveil.UI.GameHud.UIGameObjective.Build(canvasRect);
+    popup.Setup(new Murkveil.UI.Controllers.GameWindowModel(null!, null!, null!, null!, "regular_library_1", true, "Level 1", "regular", 0, false));
+    popup.SetupItems(slots);
+    Frames(30);
+    Shoot("display-objective-popup-library_1.png");
+    EngineObject.Destroy(canvasRect.EngineObject);
+    Frames(2);
+}
 
 void Frames(int count)
 {

@@ -176,9 +176,12 @@ public sealed class EngineRuntime : IDisposable
         var window = Backend.Window;
         if (window.IsFocused) _hadFocus = true;
         var paused = window.IsMinimized || (_hadFocus && !window.IsFocused);
-        if (paused != Application.IsPaused) Guard(() => Application.SetPaused(paused), null, "pause notice");
+        if (paused != Application.IsPaused) NotifyPaused(paused);
         if (window.CloseRequested) _quitRequested = true;
     }
+
+    // Apart, so that the closure is made only when the pause changes, not on every frame's read.
+    private void NotifyPaused(bool paused) => Guard(() => Application.SetPaused(paused), null, "pause notice");
 
     private void RunSystems(FramePhase phase)
     {

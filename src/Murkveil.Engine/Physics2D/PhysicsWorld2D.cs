@@ -12,7 +12,7 @@ namespace Murkveil.Engine.Physics2D;
 /// parent, a later sibling before an earlier one, a later component before an earlier one on one object).
 /// So "the first" hit is what the player sees on top.</para>
 /// <para>Trigger contacts: at the end of every frame's late work (before-draw phase, after tweens) each pair
-/// of enabled trigger colliders is tested; a pair that began touching raises enter, one that stopped (or lost
+/// of enabled trigger colliders whose world boxes meet (found by sweep and prune) is tested; a pair that began touching raises enter, one that stopped (or lost
 /// a collider to disabling or destruction) raises exit, exits before enters, on the active components of
 /// each collider's own object that implement <see cref="ITriggerContactHandler"/>.</para>
 /// </summary>
@@ -29,6 +29,11 @@ public sealed class PhysicsWorld2D
     private readonly List<(Collider2D A, Collider2D B)> _exits = new();
     private readonly List<(Collider2D A, Collider2D B)> _enters = new();
     private readonly List<ITriggerContactHandler> _handlers = new();
+    private readonly List<long> _candidates = new();
+    private float[] _sweepMin = Array.Empty<float>();
+    private int[] _sweepOrder = Array.Empty<int>();
+    private WorldShape[] _sweepShapes = Array.Empty<WorldShape>();
+    private readonly List<Collider2D> _sweptTriggers = new();
     private int _nextSerial;
 
     private PhysicsWorld2D(EngineRuntime runtime) => runtime.AddSystem(FrameOrder.Contacts, UpdateContacts);
@@ -154,11 +159,11 @@ public sealed class PhysicsWorld2D
         foreach (var c in _colliders)
             if (c.IsTrigger) _triggers.Add(c);
         _nextContacts.Clear();
-        for (var i = 0; i < _triggers.Count; i++)
-        for (var j = i + 1; j < _triggers.Count; j++)
+        CollectCandidatePairs();
+        foreach (var pair in _candidates)
         {
-            var a = _triggers[i];
-            var b = _triggers[j];
+            var a = _triggers[(int)(pair >> 32)];
+            var b = _triggers[(int)(uint)pair];
             if (!a.Overlaps(b)) continue;
             if (a._serial > b._serial) (a, b) = (b, a);
             _nextContacts[Key(a, b)] = (a, b);
@@ -183,6 +188,96 @@ public sealed class PhysicsWorld2D
         {
             Notify(a, b, enter: true);
             Notify(b, a, enter: true);
+        }
+    }
+
+    /// <summary>
+    /// Sweep and prune along x: the pairs of triggers whose world boxes meet, as (lower index, higher index) in
+    /// the trigger list, sorted so that contacts are found in the same order as testing every pair would.
+    /// </summary>
+    private void CollectCandidatePairs()
+    {
+        _candidates.Clear();
+        var n = _triggers.Count;
+        if (n < 2)
+        {
+            _sweptTriggers.Clear();
+            return;
+        }
+        if (_sweepMin.Length < n)
+        {
+            var size = Math.Max(n, _sweepMin.Length * 2);
+            Array.Resize(ref _sweepMin, size);
+            Array.Resize(ref _sweepOrder, size);
+            Array.Resize(ref _sweepShapes, size);
+        }
+        // Triggers move little from frame to frame: the last order, sorted again by insertion, is nearly
+        // sorted already. A changed set of triggers starts from a full sort.
+        var same = SameTriggersAsLastFrame();
+        for (var k = 0; k < n; k++)
+        {
+            var i = same ? _sweepOrder[k] : k;
+            var shape = _triggers[i].Placed;
+            _sweepOrder[k] = i;
+            _sweepShapes[k] = shape;
+            _sweepMin[k] = shape.Min.X;
+        }
+        if (same) InsertionSort(n);
+        else
+        {
+            Array.Sort(_sweepMin, _sweepOrder, 0, n);
+            for (var k = 0; k < n; k++) _sweepShapes[k] = _triggers[_sweepOrder[k]].Placed;
+        }
+
+        for (var a = 0; a < n; a++)
+        {
+            var i = _sweepOrder[a];
+            var shape = _sweepShapes[a];
+            var maxX = shape.Max.X;
+            for (var b = a + 1; b < n && _sweepMin[b] <= maxX; b++)
+            {
+                if (!shape.BoundsOverlap(_sweepShapes[b])) continue;
+                var j = _sweepOrder[b];
+                _candidates.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
+            }
+        }
+        if (_candidates.Count > 1) _candidates.Sort();
+    }
+
+    private bool SameTriggersAsLastFrame()
+    {
+        var same = _sweptTriggers.Count == _triggers.Count;
+        for (var i = 0; same && i < _triggers.Count; i++) same = ReferenceEquals(_sweptTriggers[i], _triggers[i]);
+        if (!same)
+        {
+            _sweptTriggers.Clear();
+            _sweptTriggers.AddRange(_triggers);
+        }
+        return same;
+    }
+
+    // NaN boxes meet nothing: they go first, where no sweep reaches them.
+    private static bool Before(float a, float b) => a < b || (float.IsNaN(a) && !float.IsNaN(b));
+
+    private void InsertionSort(int n)
+    {
+        for (var k = 1; k < n; k++)
+        {
+            var key = _sweepMin[k];
+            if (!Before(key, _sweepMin[k - 1])) continue;
+            var order = _sweepOrder[k];
+            var shape = _sweepShapes[k];
+            var at = k - 1;
+            while (at >= 0 && Before(key, _sweepMin[at]))
+            {
+                _sweepMin[at + 1] = _sweepMin[at];
+                _sweepOrder[at + 1] = _sweepOrder[at];
+                _sweepShapes[at + 1] = _sweepShapes[at];
+                at--;
+            }
+            _sweepMin[at + 1] = key;
+            _sweepOrder[at + 1] = order;
+            _sweepShapes[at + 1] = shape;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Murkveil.Engine;
 
@@ -71,7 +72,9 @@ public sealed class DrawList
         if (vertices.Length == 0) return;
         if (vertices.Length % 3 != 0) throw new ArgumentException("Triangles need three vertices each.", nameof(vertices));
         Batch(texture, material, vertices.Length);
-        foreach (var v in vertices) _vertices.Add(v);
+        var start = _vertices.Count;
+        CollectionsMarshal.SetCount(_vertices, start + vertices.Length);
+        vertices.CopyTo(CollectionsMarshal.AsSpan(_vertices)[start..]);
     }
 
     /// <summary>A quad given by its corners in order (top left, top right, bottom right, bottom left).</summary>
@@ -113,12 +116,11 @@ public sealed class DrawList
         var toWorld = material != null && material.Shader.UsesWorldPosition ? ScreenToWorld : IdentityScreenToWorld;
         if (_batches.Count > 0)
         {
-            var last = _batches[^1];
+            ref var last = ref CollectionsMarshal.AsSpan(_batches)[^1];
             if (last.Kind == DrawBatchKind.Triangles && last.Texture == texture && ReferenceEquals(last.Material, material) &&
                 last.Clip == clip && Nullable.Equals(last.Mask, mask) && last.ScreenToWorld == toWorld)
             {
                 last.VertexCount += count;
-                _batches[^1] = last;
                 return;
             }
         }

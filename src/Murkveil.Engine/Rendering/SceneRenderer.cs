@@ -147,7 +147,7 @@ public sealed class SceneRenderer
             if (!r.Bounds.Intersects2D(view)) continue;
             _items.Add(MakeItem(r, cameraZ, layers));
         }
-        _items.Sort(DrawItemComparer.Instance);
+        _items.Sort(DrawItemComparer.Order);
         _context.Begin(camera);
         var list = _runtime.DrawList;
         var count = 0;
@@ -289,6 +289,9 @@ public sealed class SceneRenderer
     private sealed class DrawItemComparer : IComparer<DrawItem>
     {
         public static readonly DrawItemComparer Instance = new();
+
+        // A cached delegate: sorting a list with a comparer object wraps it in a new one on every sort.
+        public static readonly Comparison<DrawItem> Order = Instance.Compare;
 
         public int Compare(DrawItem a, DrawItem b)
         {

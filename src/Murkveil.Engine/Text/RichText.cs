@@ -26,11 +26,19 @@ public static class RichText
     public static List<StyledSpan> Parse(string text, bool richText = true)
     {
         var spans = new List<StyledSpan>();
-        if (string.IsNullOrEmpty(text)) return spans;
+        ParseInto(text, richText, spans);
+        return spans;
+    }
+
+    /// <summary>Parses into a list the caller keeps (cleared first), so that laying out text again allocates less.</summary>
+    internal static void ParseInto(string text, bool richText, List<StyledSpan> spans)
+    {
+        spans.Clear();
+        if (string.IsNullOrEmpty(text)) return;
         if (!richText || text.IndexOf('<') < 0)
         {
             spans.Add(new StyledSpan(text, false, false, null, 1f, null, 0));
-            return spans;
+            return;
         }
         var st = new State { Colors = new List<Color>(), Sizes = new List<(float, float?)>() };
         var sb = new StringBuilder();
@@ -64,7 +72,6 @@ public static class RichText
             i++;
         }
         Flush(text.Length);
-        return spans;
     }
 
     private static bool IsTag(string tag)

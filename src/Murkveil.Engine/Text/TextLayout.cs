@@ -20,12 +20,19 @@ public static class TextLayout
         public int CharIndex;
     }
 
-    public static TextLayoutResult Layout(string? text, TextSettings settings, Rect rect)
+    public static TextLayoutResult Layout(string? text, TextSettings settings, Rect rect) => Layout(text, settings, rect, null);
+
+    /// <summary>
+    /// Lays out as above; a text that is not auto-sized is written into <paramref name="reuse"/> when one is given
+    /// (its lists keep their room), so that a label laid out again allocates less.
+    /// </summary>
+    public static TextLayoutResult Layout(string? text, TextSettings settings, Rect rect, TextLayoutResult? reuse)
     {
         ArgumentNullException.ThrowIfNull(settings);
         text ??= string.Empty;
-        var spans = RichText.Parse(text, settings.RichText);
-        if (!settings.AutoSize) return Place(spans, settings, settings.FontSize, rect);
+        var spans = t_spans ??= new List<StyledSpan>();
+        RichText.ParseInto(text, settings.RichText, spans);
+        if (!settings.AutoSize) return Place(spans, settings, settings.FontSize, rect, reuse);
 
         float lo = MathF.Min(settings.FontSizeMin, settings.FontSizeMax), hi = MathF.Max(settings.FontSizeMin, settings.FontSizeMax);
         var largest = Place(spans, settings, hi, rect);
@@ -63,9 +70,16 @@ public static class TextLayout
         return new Vector2(r.Width, r.Height);
     }
 
+    // Scratch lists for one placing at a time on a thread, kept so that laying out a text again allocates less.
+    [ThreadStatic] private static List<Item>? t_items;
+    [ThreadStatic] private static List<(int Start, int End)>? t_lines;
+    [ThreadStatic] private static char[]? t_chars;
+    [ThreadStatic] private static List<StyledSpan>? t_spans;
+
     private static List<Item> Itemize(List<StyledSpan> spans, TextSettings s, float baseSize)
     {
-        var items = new List<Item>();
+        var items = t_items ??= new List<Item>();
+        items.Clear();
         var index = 0;
         foreach (var span in spans)
         {
@@ -115,7 +129,9 @@ public static class TextLayout
 
     private static void ShapeRun(List<Item> items, int start, int end, FontFile file)
     {
-        var chars = new char[(end - start) * 2];
+        var needed = (end - start) * 2;
+        if (t_chars == null || t_chars.Length < needed) t_chars = new char[Math.Max(needed, 64)];
+        var chars = t_chars;
         var length = 0;
         for (var i = start; i < end; i++)
         {
@@ -123,7 +139,7 @@ public static class TextLayout
             if (!file.HasGlyph(cp) && TextCodec.NeedsNoGlyph(cp)) cp = ' ';
             length += (Rune.TryCreate(cp, out var rune) ? rune : new Rune(' ')).EncodeToUtf16(chars.AsSpan(length));
         }
-        var run = TextShaper.Shape(file, new string(chars, 0, length));
+        var run = TextShaper.Shape(file, chars.AsSpan(0, length));
         if (run == null) return;
         var at = 0;
         for (var i = start; i < end; i++)
@@ -147,13 +163,15 @@ public static class TextLayout
         return LineBreakRules.CanBreakBetween(prev.Codepoint, cur.Codepoint);
     }
 
-    private static TextLayoutResult Place(List<StyledSpan> spans, TextSettings s, float size, Rect rect)
+    private static TextLayoutResult Place(List<StyledSpan> spans, TextSettings s, float size, Rect rect, TextLayoutResult? reuse = null)
     {
-        var result = new TextLayoutResult { FontSize = size };
+        var result = reuse ?? new TextLayoutResult();
+        result.Reset(size);
         var items = Itemize(spans, s, size);
 
         // Break into lines (index ranges into items; a newline item ends its line and is not part of it).
-        var lines = new List<(int Start, int End)>();
+        var lines = t_lines ??= new List<(int Start, int End)>();
+        lines.Clear();
         var width = rect.Width;
         int lineStart = 0, lastBreak = -1;
         var hanging = false;
@@ -217,9 +235,9 @@ public static class TextLayout
         lines.Add((lineStart, items.Count));
 
         var primary = s.Font.Regular;
-        float LineAscent(int a, int b) => Metric(items, a, b, size, primary, f => f.Ascender);
-        float LineDescent(int a, int b) => Metric(items, a, b, size, primary, f => -f.Descender);
-        float LineAdvance(int a, int b) => Metric(items, a, b, size, primary, f => f.Ascender - f.Descender + f.LineGap) * s.LineSpacing;
+        float LineAscent(int a, int b) => Metric(items, a, b, size, primary, Ascent);
+        float LineDescent(int a, int b) => Metric(items, a, b, size, primary, Descent);
+        float LineAdvance(int a, int b) => Metric(items, a, b, size, primary, Advance) * s.LineSpacing;
 
         // Keep the lines that fit vertically.
         var kept = lines.Count;
@@ -368,6 +386,10 @@ public static class TextLayout
         for (var i = a; i < b; i++) w += items[i].Advance;
         return w;
     }
+
+    private static readonly Func<FontFile, int> Ascent = f => f.Ascender;
+    private static readonly Func<FontFile, int> Descent = f => -f.Descender;
+    private static readonly Func<FontFile, int> Advance = f => f.Ascender - f.Descender + f.LineGap;
 
     private static float Metric(List<Item> items, int a, int b, float size, FontFile primary, Func<FontFile, int> metric)
     {

@@ -23,4 +23,14 @@ public sealed class TextLayoutResult
 
     /// <summary>From the highest ink to the lowest (the line-box height when no glyph gives its ink).</summary>
     public float InkHeight { get; set; }
+
+    internal void Reset(float fontSize)
+    {
+        Glyphs.Clear();
+        Characters.Clear();
+        Lines.Clear();
+        FontSize = fontSize;
+        Width = Height = InkHeight = 0f;
+        Truncated = BrokeWord = false;
+    }
 }

@@ -16,7 +16,9 @@ public static class TextShaper
 
     private static readonly object s_lock = new();
     private static readonly ConditionalWeakTable<FontFile, Shaper> s_shapers = new();
-    private static readonly Dictionary<(FontFile, string), ShapedRun?> s_cache = new();
+    // Runs by file and text; looked up by the characters, so that a text shaped before costs no new string.
+    private static readonly Dictionary<FontFile, Dictionary<string, ShapedRun?>> s_cache = new(ReferenceEqualityComparer.Instance);
+    private static int s_cached;
     private static HB.Buffer? s_buffer;
     private static HB.Feature[]? s_features;
     private static bool s_unavailable;
@@ -69,25 +71,39 @@ public static class TextShaper
     /// <summary>The run as HarfBuzz places it, or null when shaping is not to be had (plain advances then).</summary>
     public static ShapedRun? Shape(FontFile file, string text)
     {
-        ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(text);
+        return Shape(file, text.AsSpan());
+    }
+
+    /// <inheritdoc cref="Shape(FontFile, string)"/>
+    public static ShapedRun? Shape(FontFile file, ReadOnlySpan<char> text)
+    {
+        ArgumentNullException.ThrowIfNull(file);
         if (text.Length == 0 || s_unavailable) return null;
         lock (s_lock)
         {
-            if (s_cache.TryGetValue((file, text), out var cached)) return cached;
+            if (!s_cache.TryGetValue(file, out var runs)) s_cache[file] = runs = new Dictionary<string, ShapedRun?>();
+            var lookup = runs.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (lookup.TryGetValue(text, out var cached)) return cached;
             ShapedRun? run;
+            var key = text.ToString();
             try
             {
                 if (SimulateMissingLibrary) throw new DllNotFoundException("libHarfBuzzSharp (simulated)");
-                run = ShapeNow(file, text);
+                run = ShapeNow(file, key);
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
             {
                 Unavailable(ex);
                 return null;
             }
-            if (s_cache.Count >= CacheLimit) s_cache.Clear();
-            s_cache[(file, text)] = run;
+            if (s_cached >= CacheLimit)
+            {
+                foreach (var known in s_cache.Values) known.Clear();
+                s_cached = 0;
+            }
+            runs[key] = run;
+            s_cached++;
             return run;
         }
     }
@@ -105,6 +121,7 @@ public static class TextShaper
         {
             s_unavailable = false;
             s_cache.Clear();
+            s_cached = 0;
         }
     }
 

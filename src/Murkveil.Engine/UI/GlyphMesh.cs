@@ -18,15 +18,19 @@ public static class GlyphMesh
         if (glyphs.Count == 0 || pixelScale <= 0) return;
         if (places != null && places.Count != glyphs.Count) throw new ArgumentException("One place per glyph.", nameof(places));
 
-        var pending = new Dictionary<GlyphAtlas, List<int>>();
-        foreach (var g in glyphs)
+        // Glyphs new to their atlases are added in one go per atlas; text of known glyphs allocates nothing here.
+        Dictionary<GlyphAtlas, List<int>>? pending = null;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             var atlas = AtlasFor(g.File, g.Size, pixelScale);
             if (atlas.Contains(g.Codepoint)) continue;
+            pending ??= new Dictionary<GlyphAtlas, List<int>>();
             if (!pending.TryGetValue(atlas, out var list)) pending[atlas] = list = new List<int>();
             list.Add(g.Codepoint);
         }
-        foreach (var (atlas, list) in pending) atlas.Add(list);
+        if (pending != null)
+            foreach (var (atlas, list) in pending) atlas.Add(list);
 
         for (var i = 0; i < glyphs.Count; i++)
         {

@@ -14,6 +14,11 @@ public abstract class Graphic : Component, ILayoutElement, IColorTarget
     private Color _tint = Color.White;
     private bool _meshDirty = true;
     private int _meshRectVersion = -1;
+    // The mesh as last drawn, in window pixels: drawn again as it is while nothing it was made from changed.
+    internal DrawVertex[] _drawn = Array.Empty<DrawVertex>();
+    internal int _drawnMeshVersion = -1;
+    internal Matrix3x2 _drawnMatrix;
+    internal Color _drawnColor;
 
     public Color Color
     {
@@ -115,6 +120,8 @@ public abstract class Graphic : Component, ILayoutElement, IColorTarget
         copy._mesh = new UIMesh();
         copy._meshDirty = true;
         copy._meshRectVersion = -1;
+        copy._drawn = Array.Empty<DrawVertex>();
+        copy._drawnMeshVersion = -1;
         return copy;
     }
 

@@ -33,6 +33,9 @@ public sealed class TextLabel : Graphic
     private int _layoutVersion = -1;
     private float _meshPixelScale;
     private Vector2? _preferred;
+    private TextSettings? _settings;
+    private int _settingsBuilt = -1;
+    private int _textChanges;
     private Font? _preferredFont;
 
     public TextLabel()
@@ -48,6 +51,7 @@ public sealed class TextLabel : Graphic
             value ??= string.Empty;
             if (_text == value) return;
             _text = value;
+            _textChanges++;
             Changed();
         }
     }
@@ -105,7 +109,18 @@ public sealed class TextLabel : Graphic
         SetLayoutDirty();
     }
 
-    private TextSettings? Settings(Font? font) => font == null ? null : new TextSettings
+    // Kept while nothing it holds changed: a text laid out again reuses it.
+    private TextSettings? Settings(Font? font)
+    {
+        if (font == null) return null;
+        // The text is no part of the settings: a new text keeps them.
+        var style = _settingsVersion - _textChanges;
+        if (_settings is { } known && _settingsBuilt == style && known.Font == font && known.Color == Color) return known;
+        _settingsBuilt = style;
+        return _settings = NewSettings(font);
+    }
+
+    private TextSettings NewSettings(Font font) => new()
     {
         Font = font,
         FontSize = _fontSize,
@@ -133,7 +148,8 @@ public sealed class TextLabel : Graphic
         _layoutFont = font;
         _layoutColor = Color;
         var settings = Settings(font);
-        _layout = settings == null ? null : TextLayout.Layout(Source, settings, rect);
+        // The label's own result is refilled: its lists keep their room from one text to the next.
+        _layout = settings == null ? null : TextLayout.Layout(Source, settings, rect, _layout);
     }
 
     protected override bool NeedsRebuild(float pixelScale) =>

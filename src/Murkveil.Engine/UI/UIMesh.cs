@@ -4,7 +4,7 @@ namespace Murkveil.Engine.UI;
 
 /// <summary>
 /// The triangles of one graphic in its local rectangle space (y up), grouped by texture. Graphics fill it when
-/// something changed; the canvas transforms it to window pixels every frame.
+/// something changed; the canvas transforms it to window pixels when it or its placement changed.
 /// </summary>
 public sealed class UIMesh
 {
@@ -16,14 +16,19 @@ public sealed class UIMesh
     public (Texture? Texture, int Start, int Count) GetPart(int index) => _parts[index];
     internal List<DrawVertex> RawVertices => _vertices;
 
+    /// <summary>Counts every change, so that what was drawn from the mesh knows when it is stale.</summary>
+    internal int Version { get; private set; }
+
     public void Clear()
     {
+        Version++;
         _vertices.Clear();
         _parts.Clear();
     }
 
     private void Reserve(Texture? texture, int count)
     {
+        Version++;
         if (_parts.Count > 0 && _parts[^1].Texture == texture)
         {
             var last = _parts[^1];

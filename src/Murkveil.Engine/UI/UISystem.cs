@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Murkveil.Engine.UI;
 
@@ -18,7 +19,6 @@ public sealed class UISystem
     private readonly List<DrawEntry> _entries = new();
     private List<DrawItem> _raycastItems = new();
     private List<DrawItem> _nextRaycastItems = new();
-    private DrawVertex[] _scratch = new DrawVertex[1024];
 
     // What a mask without a picture of its own cuts by: its rectangle, as one opaque texel stretched over it.
     private readonly Texture _solidMask = Texture.FromPixels(1, 1, new byte[] { 255, 255, 255, 255 });
@@ -232,8 +232,11 @@ public sealed class UISystem
         _nextRaycastItems.Clear();
         foreach (var entry in _entries)
         {
-            foreach (var item in entry.Items)
+            // By reference: an item is large, and nothing here changes the lists.
+            var items = CollectionsMarshal.AsSpan(entry.Items);
+            for (var i = 0; i < items.Length; i++)
             {
+                ref readonly var item = ref items[i];
                 if (item.Raycastable) _nextRaycastItems.Add(item);
                 if (item.Alpha <= 0f) continue;
                 if (item.Clip != current || (item.Clip == null && pushed))
@@ -322,8 +325,7 @@ public sealed class UISystem
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-                var bounds = windowBounds ??= WindowBounds(rt.Rect, toWindow);
-                if (ctx.Clip is { } clip && !clip.Overlaps(bounds)) continue;
+                if (ctx.Clip is { } clip && !clip.Overlaps(windowBounds ??= WindowBounds(rt.Rect, toWindow))) continue;
                 var item = new DrawItem
                 {
                     Graphic = g,
@@ -403,7 +405,7 @@ public sealed class UISystem
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
-    private void Emit(DrawList list, in DrawItem item)
+    private static void Emit(DrawList list, in DrawItem item)
     {
         var g = item.Graphic;
         var mesh = g.Mesh;
@@ -411,20 +413,28 @@ public sealed class UISystem
         if (verts.Count == 0) return;
         var tint = g.Tint;
         var mul = new Color(tint.R, tint.G, tint.B, tint.A * item.Alpha);
-        var plain = mul == Color.White;
         var m = item.ToWindow;
+        if (g._drawnMeshVersion != mesh.Version || g._drawnMatrix != m || g._drawnColor != mul || g._drawn.Length < verts.Count)
+        {
+            if (g._drawn.Length < verts.Count) g._drawn = new DrawVertex[verts.Count];
+            var drawn = g._drawn;
+            var plain = mul == Color.White;
+            var source = CollectionsMarshal.AsSpan(verts);
+            for (var i = 0; i < source.Length; i++)
+            {
+                var v = source[i];
+                v.Position = Vector2.Transform(v.Position, m);
+                if (!plain) v.Color *= mul;
+                drawn[i] = v;
+            }
+            g._drawnMeshVersion = mesh.Version;
+            g._drawnMatrix = m;
+            g._drawnColor = mul;
+        }
         for (var p = 0; p < mesh.PartCount; p++)
         {
             var (texture, start, count) = mesh.GetPart(p);
-            if (_scratch.Length < count) _scratch = new DrawVertex[Math.Max(count, _scratch.Length * 2)];
-            for (var i = 0; i < count; i++)
-            {
-                var v = verts[start + i];
-                v.Position = Vector2.Transform(v.Position, m);
-                if (!plain) v.Color *= mul;
-                _scratch[i] = v;
-            }
-            list.AddTriangles(texture, g.Material, _scratch.AsSpan(0, count));
+            list.AddTriangles(texture, g.Material, g._drawn.AsSpan(start, count));
         }
     }
 

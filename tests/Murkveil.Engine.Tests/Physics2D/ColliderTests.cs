@@ -255,4 +255,57 @@ public class TriggerTests : IDisposable
         _engine.Frames(2);
         Assert.Equal(new[] { "exit a", "enter a", "exit a" }, log.Events);
     }
+
+    private sealed class SharedLog : Component, ITriggerContactHandler
+    {
+        public List<string> Events = null!;
+        public void OnTriggerEnter2D(Collider2D own, Collider2D other) => Events.Add($"{own.Name} enter {other.Name}");
+        public void OnTriggerExit2D(Collider2D own, Collider2D other) => Events.Add($"{own.Name} exit {other.Name}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Many_moving_triggers_report_exactly_what_testing_every_pair_reports_in_the_same_order(int seed)
+    {
+        // Boxes on a whole-unit grid touch edge to edge, circles and turned boxes fall between them, and one wide
+        // trigger spans most of the field; a third of them move every frame.
+        var random = new Random(seed);
+        var log = new List<string>();
+        var colliders = new List<Collider2D>();
+        for (var i = 0; i < 160; i++)
+        {
+            var o = new EngineObject("t" + i);
+            o.Transform.Position = i % 3 == 0 ? new Vector3(random.Next(0, 12), random.Next(0, 12), 0)
+                : new Vector3((float)random.NextDouble() * 12, (float)random.NextDouble() * 12, 0);
+            Collider2D c = i == 7 ? new BoxCollider2D { Size = new Vector2(9, 0.5f) }
+                : i % 2 == 0 ? new BoxCollider2D { Size = Vector2.One }
+                : new CircleCollider2D { Radius = (float)random.NextDouble() * 0.8f };
+            if (i % 5 == 1) o.Transform.LocalEulerAngles = new Vector3(0, 0, random.Next(0, 90));
+            c.IsTrigger = true;
+            colliders.Add(o.AddComponent(c));
+            o.AddComponent(new SharedLog { Events = log });
+        }
+
+        var before = new List<(int, int)>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            for (var i = 0; i < colliders.Count; i += 3)
+                colliders[i].Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, 0);
+            log.Clear();
+            _engine.Step();
+
+            var now = new List<(int, int)>();
+            for (var i = 0; i < colliders.Count; i++)
+                for (var j = i + 1; j < colliders.Count; j++)
+                    if (colliders[i].Overlaps(colliders[j])) now.Add((i, j));
+            var expected = new List<string>();
+            foreach (var (i, j) in before.Except(now)) expected.AddRange(new[] { $"t{i} exit t{j}", $"t{j} exit t{i}" });
+            foreach (var (i, j) in now.Except(before)) expected.AddRange(new[] { $"t{i} enter t{j}", $"t{j} enter t{i}" });
+            Assert.Equal(expected, log);
+            before = now;
+        }
+        Assert.NotEmpty(before);
+    }
 }

@@ -28,8 +28,9 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(EngineObject obj) where T : class
     {
         if (!obj.ActiveInHierarchy) return false;
-        foreach (var c in obj.Components)
-            if (c is T && c.IsActiveAndEnabled) return true;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 

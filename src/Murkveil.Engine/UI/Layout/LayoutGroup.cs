@@ -22,9 +22,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     public virtual void CalculateLayoutInputHorizontal()
     {
         RectChildren.Clear();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child is not RectTransform rt || !rt.EngineObject.ActiveInHierarchy) continue;
+            if (children[i] is not RectTransform rt || !rt.EngineObject.ActiveInHierarchy) continue;
             if (IgnoresLayout(rt)) continue;
             RectChildren.Add(rt);
         }
@@ -36,8 +37,9 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
 
     private static bool IgnoresLayout(RectTransform rt)
     {
-        foreach (var c in rt.EngineObject.Components)
-            if (c is ILayoutIgnorer { IgnoreLayout: true } && c.IsActiveAndEnabled) return true;
+        var components = rt.EngineObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutIgnorer { IgnoreLayout: true } && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Murkveil.Engine.UI;
 
 /// <summary>
@@ -36,8 +38,9 @@ public static class LayoutRebuilder
 
     internal static bool HasActive<T>(RectTransform rect) where T : class
     {
-        foreach (var c in rect.EngineObject.Components)
-            if (c is T && c.IsActiveAndEnabled) return true;
+        var components = rect.EngineObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 
@@ -53,30 +56,61 @@ public static class LayoutRebuilder
     {
         if (!rect.EngineObject.ActiveInHierarchy) return;
         var any = false;
-        foreach (var c in rect.EngineObject.Components)
-            if ((c is ILayoutElement || c is ILayoutGroup) && c.IsActiveAndEnabled) { any = true; break; }
+        var components = rect.EngineObject.Components;
+        for (var i = 0; i < components.Count && !any; i++)
+            any = components[i] is ILayoutElement or ILayoutGroup && components[i].IsActiveAndEnabled;
         if (!any) return;
-        foreach (var child in rect.Children)
-            if (child is RectTransform rt) Calculate(rt, action);
-        foreach (var c in rect.EngineObject.Components.ToArray())
-            if (c is ILayoutElement e && c.IsActiveAndEnabled) action(e);
+        var children = rect.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt) Calculate(rt, action);
+        var comps = Snapshot(rect.EngineObject.Components, out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                if (comps[i] is ILayoutElement e && comps[i].IsActiveAndEnabled) action(e);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
     }
 
     private static void Control(RectTransform rect, Action<ILayoutController> action)
     {
         if (!rect.EngineObject.ActiveInHierarchy) return;
-        var comps = rect.EngineObject.Components.ToArray();
         var any = false;
-        foreach (var c in comps)
+        var comps = Snapshot(rect.EngineObject.Components, out var count);
+        try
         {
-            if (c is ILayoutSelfController s && c.IsActiveAndEnabled) { action(s); any = true; }
+            for (var i = 0; i < count; i++)
+                if (comps[i] is ILayoutSelfController s && comps[i].IsActiveAndEnabled) { action(s); any = true; }
+            for (var i = 0; i < count; i++)
+                if (comps[i] is ILayoutController l && comps[i] is not ILayoutSelfController && comps[i].IsActiveAndEnabled) { action(l); any = true; }
         }
-        foreach (var c in comps)
+        finally
         {
-            if (c is ILayoutController l && c is not ILayoutSelfController && c.IsActiveAndEnabled) { action(l); any = true; }
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         }
         if (!any) return;
-        foreach (var child in rect.Children.ToArray())
-            if (child is RectTransform rt) Control(rt, action);
+        var children = Snapshot(rect.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+                if (children[i] is RectTransform rt) Control(rt, action);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    // Callbacks may add or remove components and children while they are walked: they walk a copy, from a pool
+    // so that a rebuild allocates nothing.
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
+        for (var i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
     }
 }

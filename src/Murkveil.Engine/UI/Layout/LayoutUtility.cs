@@ -29,8 +29,10 @@ public static class LayoutUtility
         if (rect == null) return 0;
         var best = defaultValue;
         var bestPriority = int.MinValue;
-        foreach (var c in rect.EngineObject.Components)
+        var components = rect.EngineObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || !c.IsActiveAndEnabled) continue;
             if (c is ILayoutIgnorer { IgnoreLayout: true }) continue;
             var priority = e.LayoutPriority;

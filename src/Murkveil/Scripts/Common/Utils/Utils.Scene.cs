@@ -39,6 +39,13 @@ public static partial class Utils
         return RectTransformUtility.ScreenPointToLocalPointInRectangle(canvas, screen, canvasCamera, out var local) ? local : Vector2.Zero;
     }
 
+    /// <summary>The camera of the canvas an element lies in: none for an overlay or outside any canvas.</summary>
+    public static ICanvasCamera? CanvasCameraOf(Transform element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        return element.GetComponentInParent<Canvas>()?.RootCanvas.EffectiveCamera;
+    }
+
     /// <summary>Where a drag at a screen point lands in the world, on the plane z = <paramref name="planeZ"/>.</summary>
     public static Vector3 GetDragWorldPos(Camera camera, Vector2 screenPoint, float planeZ = 0f) =>
         new ScreenDepth(planeZ).Convert(screenPoint, camera);

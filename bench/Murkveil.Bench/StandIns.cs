@@ -1,0 +1,25 @@
+using Murkveil.GameFSM;
+using Murkveil.GamePlay;
+using Murkveil.Services;
+
+namespace Murkveil.Bench;
+
+/// <summary>No connection: only the built-in levels can be had.</summary>
+internal sealed class Offline : INetworkStatusProvider
+{
+    public InternetConnectionStatus ConnectionStatus => InternetConnectionStatus.NotConnected;
+
+    public Task<InternetConnectionStatus> CheckConnection() => Task.FromResult(InternetConnectionStatus.NotConnected);
+}
+
+/// <summary>A level view's pause handler that goes nowhere.</summary>
+internal sealed class NoPauseHandlerService : IPauseHandlerService
+{
+    public void BackFromGamePlayToMainMenu(BackToMenuMessage msg)
+    {
+    }
+
+    public void CloseGame(CloseGameMessage msg)
+    {
+    }
+}
