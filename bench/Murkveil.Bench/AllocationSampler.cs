@@ -4,7 +4,7 @@ namespace Murkveil.Bench;
 
 /// <summary>
 /// Names what a steady frame allocates: runs frames under the runtime's allocation sampling (one event about
-/// every 100 KB) and prints the sampled types, most first. By hand: <c>-- allocations level|loading|ui</c>.
+/// every 100 KB) and prints the sampled types, most first. By hand: <c>-- allocations level|play|loading|ui</c>.
 /// </summary>
 public sealed class AllocationSampler : EventListener
 {
@@ -15,15 +15,17 @@ public sealed class AllocationSampler : EventListener
     {
         var bench = new LevelBenchmarks();
         UiScreen? screen = null;
+        LevelPlayBench.Scene? play = null;
         Action frame;
         switch (scene)
         {
             case "level": bench.SetupLevel(); frame = bench.RunningLevel; break;
+            case "play": play = new LevelPlayBench.Scene(); frame = play.Frame; break;
             case "loading": bench.SetupLoading(); frame = bench.LoadingScreen; break;
             default: screen = new UiScreen(100); frame = screen.Frame; break;
         }
         for (var i = 0; i < 2000; i++) frame();
-        var runtime = screen?.Engine.Runtime ?? bench.Runtime;
+        var runtime = play?.Runtime ?? screen?.Engine.Runtime ?? bench.Runtime;
         Console.WriteLine($"{scene}: {Murkveil.Engine.UI.UISystem.For(runtime).LastDrawnGraphics} graphics and " +
                           $"{Murkveil.Engine.SceneRenderer.Existing(runtime)?.LastDrawnCount ?? 0} scene renderers drawn a frame");
         using var sampler = new AllocationSampler();
@@ -36,7 +38,8 @@ public sealed class AllocationSampler : EventListener
         lock (sampler._types)
             foreach (var (type, bytes) in sampler._types.OrderByDescending(p => p.Value))
                 Console.WriteLine($"  {bytes,12:N0} sampled bytes  {type}");
-        if (screen != null) screen.Dispose();
+        if (play != null) play.Dispose();
+        else if (screen != null) screen.Dispose();
         else bench.Cleanup();
     }
 

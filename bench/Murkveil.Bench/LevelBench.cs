@@ -25,9 +25,9 @@ namespace Murkveil.Bench;
 public static class LevelBench
 {
     public const string ColdMode = "level-cold";
-    private const string Level = "bench_300";
-    private const string Set = "regular_bench_300";
-    private const int Items = 300;
+    internal const string Level = "bench_300";
+    internal const string Set = "regular_bench_300";
+    internal const int Items = 300;
     private const int ColdRuns = 5;
     private const int Warmup = 5;
     private const int Measured = 20;
@@ -77,11 +77,7 @@ public static class LevelBench
 
     private static void Report(string label, Timing[] runs)
     {
-        static double Median(IEnumerable<double> values)
-        {
-            var sorted = values.Order().ToArray();
-            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-        }
+        static double Median(IEnumerable<double> values) => Measure.Median(values);
 
         var totals = runs.Select(r => r.Total).ToArray();
         Console.WriteLine($"{label}: median {Median(totals):F1} ms (read and build {Median(runs.Select(r => r.Read)):F1}, " +
@@ -97,7 +93,7 @@ public static class LevelBench
 
     // Content -------------------------------------------------------------------------------------------------
 
-    private static void Write(string content)
+    internal static void Write(string content)
     {
         var shipped = ShippedResources();
         var art = Murkveil.LevelArt.Program.Items;
@@ -146,7 +142,7 @@ public static class LevelBench
     // The level start -----------------------------------------------------------------------------------------
 
     /// <summary>An engine with the game's content, window manager, level camera and level provider, as a level start has them.</summary>
-    private sealed class Rig : IDisposable
+    internal sealed class Rig : IDisposable
     {
         private readonly HeadlessEngine _e = new(750, 1334);
         private readonly GamePlayConfig _config;
@@ -180,6 +176,16 @@ public static class LevelBench
         }
 
         public int LastObjects { get; private set; }
+
+        public HeadlessEngine Engine => _e;
+
+        public GamePlayConfig Config => _config;
+
+        public UIManager Ui => _ui;
+
+        public ILevelProvider Provider => _provider;
+
+        public UserProfile Profile => _profile;
 
         public Timing LoadOnce()
         {

@@ -127,17 +127,4 @@ public class LevelBenchmarks
         uiRoot.AttachLayers(layers.Transform);
         return (ui, resources);
     }
-
-    private sealed class NoAnalytics : Murkveil.Analytics.IAnalytics
-    {
-        public void Send(Murkveil.Analytics.BaseAnalyticsEvent baseAnalyticsEvent, bool addToCollected)
-        {
-        }
-
-        public void SendBuffered(Murkveil.Analytics.BaseAnalyticsEvent baseAnalyticsEvent)
-        {
-        }
-
-        public Dictionary<string, object> GetGlobalArgs() => new();
-    }
 }

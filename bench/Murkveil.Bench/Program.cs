@@ -5,7 +5,7 @@ using Murkveil.Bench;
 // "frames" hands the rest of the arguments to BenchmarkDotNet (e.g. -- frames --filter '*Trigger*').
 if (args.Length > 0 && args[0].Equals("frames", StringComparison.OrdinalIgnoreCase))
 {
-    BenchmarkDotNet.Running.BenchmarkSwitcher.FromTypes(new[] { typeof(TriggerBenchmarks), typeof(InterfaceBenchmarks), typeof(LevelBenchmarks) })
+    BenchmarkDotNet.Running.BenchmarkSwitcher.FromTypes(new[] { typeof(TriggerBenchmarks), typeof(InterfaceBenchmarks), typeof(LevelBenchmarks), typeof(PlayBenchmarks) })
         .Run(args[1..].Length == 0 ? new[] { "--filter", "*" } : args[1..]);
     return 0;
 }
@@ -24,6 +24,7 @@ var modes = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["scene"] = SceneBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["level"] = LevelBench.Run,
+    ["play"] = LevelPlayBench.Run,
 };
 
 // A cold level load runs alone in a process of its own, started by the level mode.
@@ -65,6 +66,13 @@ namespace Murkveil.Bench
             var micros = sw.Elapsed.TotalMilliseconds * 1000.0 / count;
             Console.WriteLine($"{label}: {micros:F1} µs per call, {allocated:F0} bytes allocated per call ({count} calls)");
             return micros;
+        }
+
+        public static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            if (sorted.Length == 0) return double.NaN;
+            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
         }
     }
 }

@@ -23,3 +23,17 @@ internal sealed class NoPauseHandlerService : IPauseHandlerService
     {
     }
 }
+
+/// <summary>Analytics that send nothing.</summary>
+internal sealed class NoAnalytics : Murkveil.Analytics.IAnalytics
+{
+    public void Send(Murkveil.Analytics.BaseAnalyticsEvent baseAnalyticsEvent, bool addToCollected)
+    {
+    }
+
+    public void SendBuffered(Murkveil.Analytics.BaseAnalyticsEvent baseAnalyticsEvent)
+    {
+    }
+
+    public Dictionary<string, object> GetGlobalArgs() => new();
+}

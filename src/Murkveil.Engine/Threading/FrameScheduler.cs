@@ -9,7 +9,7 @@ namespace Murkveil.Engine;
 /// time and advance only when frames advance. Work that becomes due while due work is running waits for the
 /// next frame, and a periodic timer that falls behind skips the missed ticks instead of replaying them.
 /// </summary>
-public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
+public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic, IServiceProvider
 {
     private static readonly DateTimeOffset Epoch = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
@@ -17,6 +17,8 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
     private readonly PriorityQueue<Item, (double Due, long Seq)> _queue = new();
     private readonly object _gate = new();
     private long _seq;
+    // Reused between frames; due work never runs the scheduler again from inside.
+    private readonly List<Item> _due = new();
 
     internal FrameScheduler(Func<double> clock, string name)
     {
@@ -25,6 +27,10 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
     }
 
     public string Name { get; }
+
+    // Reactive operators find periodic scheduling only through this lookup; without it Observable.Interval
+    // falls back to an emulation that allocates on every tick.
+    object? IServiceProvider.GetService(Type serviceType) => serviceType == typeof(ISchedulerPeriodic) ? this : null;
     public DateTimeOffset Now => Epoch + TimeSpan.FromSeconds(_clock());
 
     public IDisposable Schedule<TState>(TState state, Func<IScheduler, TState, IDisposable> action) =>
@@ -69,16 +75,28 @@ public sealed class FrameScheduler : IScheduler, ISchedulerPeriodic
     internal void RunDue(EngineRuntime runtime)
     {
         var now = _clock();
-        List<Item>? due = null;
+        var due = _due;
         lock (_gate)
         {
             while (_queue.TryPeek(out _, out var key) && key.Due <= now + 1e-9)
             {
                 var item = _queue.Dequeue();
-                if (!item.IsDisposed) (due ??= new List<Item>()).Add(item);
+                if (!item.IsDisposed) due.Add(item);
             }
         }
-        if (due == null) return;
+        if (due.Count == 0) return;
+        try
+        {
+            RunItems(due, now, runtime);
+        }
+        finally
+        {
+            due.Clear();
+        }
+    }
+
+    private void RunItems(List<Item> due, double now, EngineRuntime runtime)
+    {
         foreach (var item in due)
         {
             if (item.IsDisposed) continue;

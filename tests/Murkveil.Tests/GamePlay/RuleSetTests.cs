@@ -71,6 +71,24 @@ public class RuleSetTests
     }
 
     [Fact]
+    public void Every_change_of_the_time_left_is_reported_with_the_seconds_left_and_none_once_it_is_at_zero()
+    {
+        using var rig = RulesRig.Daily(40).Started();
+        var penalty = rig.Level.Config.PenaltyInSeconds;
+        var reports = new List<(int, bool)>();
+        rig.Rules.OnTimeChanged += m => reports.Add((m.Time, m.IsAppend));
+
+        rig.E.Advance(2);
+        rig.TapEmpty();
+        rig.Rules.TuneTimerTime(new TuneTimerMessage(5, true));
+        rig.Rules.TuneTimerTime(new TuneTimerMessage(0, false));
+        rig.TapEmpty();
+        rig.E.Advance(2);
+
+        Assert.Equal(new[] { (39, false), (38, false), (38 - penalty, false), (43 - penalty, false), (0, false) }, reports);
+    }
+
+    [Fact]
     public void After_the_tutorials_ignore_message_one_empty_tap_is_free_and_the_next_costs()
     {
         using var rig = RulesRig.Daily(60).Started();

@@ -106,10 +106,6 @@ internal sealed class RulesRig : IDisposable
     {
         Rules.Start();
         E.Step();
-        // Framing the level counts as a camera move, so the first tap after it is taken as the end of a gesture.
-        var input = E.Runtime.FindFirst<InputController>(includeInactive: false)!;
-        if (input.IsDrag) TapEmpty();
-        Assert.False(input.IsDrag);
         return this;
     }
 

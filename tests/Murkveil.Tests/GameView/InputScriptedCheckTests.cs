@@ -67,10 +67,7 @@ public class InputScriptedCheckTests : IDisposable
     [Fact]
     public void Clicks_reach_the_right_object_the_wheel_zooms_within_its_limits_and_a_drag_pans()
     {
-        // Framing moved the camera, so the first click closes that camera move and is no tap.
-        Click(new Vector2(3, 2));
-        Assert.Empty(_found);
-
+        // Framing moved the camera before any press: the very first click of a level is a tap already.
         // A mouse click is a tap; the front-most collider under it is what was tapped.
         Click(new Vector2(3, 2));
         Click(new Vector2(4, 2));
@@ -87,10 +84,11 @@ public class InputScriptedCheckTests : IDisposable
         var zoom = _rig.Camera.OrthographicSize;
         Assert.Equal(8.43f * MathF.Pow(0.9f, 8f), zoom, 3);
 
-        // The first tap after the zoom is taken as the end of the camera gesture.
+        // The wheel turned before the press, so the next click counts.
         _found.Clear();
         Click(new Vector2(-4, -3));
-        Assert.Empty(_found);
+        Assert.Equal(new[] { "key" }, _found);
+        _found.Clear();
 
         // Dragging the mouse 120 pixels to the left moves the view to the right: the level follows the finger.
         var before = _rig.Position;
@@ -100,8 +98,7 @@ public class InputScriptedCheckTests : IDisposable
         Assert.Equal(before.X + 120f / pixelsPerUnit, _rig.Position.X, 3);
         Assert.Equal(before.Y, _rig.Position.Y, 3);
 
-        // A drag is no tap; the next click is swallowed as the end of the pan, and the one after it counts.
-        Click(new Vector2(-4, -3));
+        // A drag is no tap, and the first click after it counts.
         Assert.Empty(_found);
         Click(new Vector2(-4, -3));
         Assert.Equal(new[] { "key" }, _found);

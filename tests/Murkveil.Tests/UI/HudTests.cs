@@ -94,7 +94,7 @@ public class HudTests
 {
     private sealed class Bar : IDisposable
     {
-        public Bar()
+        public Bar(float width = 750)
         {
             Engine = DataFixture.ContentEngine();
             Profile = new UserProfile();
@@ -102,7 +102,8 @@ public class HudTests
             Timers = new ManualTimers();
             Timeline = new EngineObject("App").AddComponent<Common.Timeline>();
             var canvas = WidgetTests.Canvas();
-            var holder = WidgetTests.Rect("Holder", canvas.Transform, new Vector2(750, 1334));
+            var holder = WidgetTests.Rect("Holder", canvas.Transform, new Vector2(width, 1334));
+            Holder = holder;
             holder.EngineObject.SetActive(false);
             Panel = HudPanel.Build(holder, Timer);
             holder.EngineObject.SetActive(true);
@@ -114,12 +115,34 @@ public class HudTests
         public ManualTimers Timers { get; }
         public Common.Timeline Timeline { get; }
         public HudPanel Panel { get; }
+        public RectTransform Holder { get; }
 
         public void Energy(int count) => Profile.Update(UserProfileEntityType.UserInventory, Timer.ConsumableUid, count, false);
 
         public HudPanelController Controller() => new(Timeline, Panel, Profile, Timers);
 
         public void Dispose() => Engine.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(1500)]
+    public void In_a_wider_window_the_counters_stay_centred_as_in_the_design_width_and_the_strip_spans_the_width(float width)
+    {
+        static float CentreX(RectTransform rect)
+        {
+            var c = rect.GetWorldCorners();
+            return (c[0].X + c[2].X) / 2f;
+        }
+        static float OffsetFromHolder(Bar bar, string path) =>
+            CentreX((RectTransform)bar.Panel.Transform.Find(path)!) - CentreX(bar.Holder);
+
+        using var design = new Bar();
+        using var wide = new Bar(width);
+        foreach (var path in new[] { "Row/EnergyIcon", "Row/Keys", "Row/Badges" })
+            Assert.Equal(OffsetFromHolder(design, path), OffsetFromHolder(wide, path), 2);
+        var strip = ((RectTransform)wide.Panel.Transform.Find("Strip")!).GetWorldCorners();
+        Assert.Equal(width - 16, strip[2].X - strip[0].X, 2);
     }
 
     [Theory]

@@ -242,7 +242,8 @@ public abstract class BaseGamePlay : IGamePlay
 
     protected void ClearLoss() => _isLost = false;
 
-    protected void RaiseTimeChanged(TuneTimerMessage message) => OnTimeChanged?.Invoke(message);
+    // The report is made only when someone listens: the countdown raises it every second of play.
+    protected void RaiseTimeChanged(int secondsLeft) => OnTimeChanged?.Invoke(new TuneTimerMessage(secondsLeft, false));
 
     protected void RaiseTimeExpired() => OnTimeExpired?.Invoke();
 

@@ -93,7 +93,7 @@ public sealed class GamePlayTime : BaseGamePlay
     {
         // Seconds added after a loss are the continue.
         if (_timerHandler.TimerSeconds > 0) ClearLoss();
-        RaiseTimeChanged(new TuneTimerMessage(_timerHandler.TimerSeconds, false));
+        RaiseTimeChanged(_timerHandler.TimerSeconds);
     }
 
     private void TimerExpiredHandler()

@@ -18,6 +18,7 @@ namespace Murkveil.UI.Hud;
 public sealed class HudPanel : BaseView, IHudPanel
 {
     public const float Height = 150;
+    public const float RowWidth = 750;
     public const float PlusWiringDelaySeconds = 1f;
     public const string EnergyTimerPath = TimerConfig.Folder + "/timerEnergy";
 
@@ -74,10 +75,14 @@ public sealed class HudPanel : BaseView, IHudPanel
         var strip = ViewBuilder.Stretched("Strip", root, new Vector2(8, 6), new Vector2(8, 6));
         ViewBuilder.Image(strip, "panel_dark").RaycastTarget = false;
 
+        // The counters keep their design-width row in the middle of a wider window; the strip alone spans it.
+        var row = ViewBuilder.Rect("Row", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero,
+            new Vector2(RowWidth, Height));
+
         // Energy: icon, gauge with its value, "+", and the countdown under the gauge.
-        Icon(ViewBuilder.Rect("EnergyIcon", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(60, -62),
+        Icon(ViewBuilder.Rect("EnergyIcon", row, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(60, -62),
             new Vector2(96, 96)), "Icons/energy");
-        var gauge = ViewBuilder.Rect("Gauge", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(112, -52),
+        var gauge = ViewBuilder.Rect("Gauge", row, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(112, -52),
             new Vector2(196, 52));
         ViewBuilder.Image(gauge, "progress_back").RaycastTarget = false;
         _imageEnergy = ViewBuilder.Image(ViewBuilder.Stretched("Fill", gauge, new Vector2(8, 8), new Vector2(8, 8)), "progress_fill");
@@ -86,9 +91,9 @@ public sealed class HudPanel : BaseView, IHudPanel
         _imageEnergy.FillOrigin = FillOrigin.Left;
         _imageEnergy.RaycastTarget = false;
         _textProgressEnergy = Count(ViewBuilder.Stretched("Value", gauge, new Vector2(10, 4), new Vector2(10, 6)), 30);
-        _buttonAddSoftEnergy = Plus("ButtonAddEnergy", root, new Vector2(340, -52), 60);
+        _buttonAddSoftEnergy = Plus("ButtonAddEnergy", row, new Vector2(340, -52), 60);
 
-        var timer = ViewBuilder.Rect("TimerGroup", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(112, -108),
+        var timer = ViewBuilder.Rect("TimerGroup", row, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(112, -108),
             new Vector2(170, 40));
         Icon(ViewBuilder.Rect("Clock", timer, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(36, 0)),
             "Icons/timer");
@@ -98,14 +103,14 @@ public sealed class HudPanel : BaseView, IHudPanel
             Vector2.Zero, new Vector2(70, 0)), "+0", 28, ViewBuilder.Gold, TextAnchor.MiddleRight, bold: true);
         _timerGroup = timer.EngineObject;
 
-        var keys = Pill("Keys", root, 468, "Icons/key", "keys", out var keysView);
+        var keys = Pill("Keys", row, 468, "Icons/key", "keys", out var keysView);
         var keysCount = (ConsumableCountView)keysView;
         _buttonAddSoftDonats = Plus("ButtonAddKeys", keys, new Vector2(48, 0), 50, anchored: true);
         // The keys have a "+" at the pill's right end: their count keeps clear of it.
         ((RectTransform)keysCount.TextCount!.Transform).Stretch(new Vector2(40, 6), new Vector2(76, 8));
-        var badges = Pill("Badges", root, 656, "Icons/star", "badges", out var badgesCount);
-        var lens = Pill("Lens", root, 468, "Icons/lens", "boosterLens", out var lensCount);
-        var compass = Pill("Compass", root, 656, "Icons/compass", "boosterCompass", out var compassCount);
+        var badges = Pill("Badges", row, 656, "Icons/star", "badges", out var badgesCount);
+        var lens = Pill("Lens", row, 468, "Icons/lens", "boosterLens", out var lensCount);
+        var compass = Pill("Compass", row, 656, "Icons/compass", "boosterCompass", out var compassCount);
         _keysAndBadges = new[] { keys.EngineObject, badges.EngineObject };
         _boosters = new[] { lens.EngineObject, compass.EngineObject };
         _interactComponents = new Component[] { _buttonAddSoftEnergy, _buttonAddSoftDonats };
