@@ -89,7 +89,8 @@ public class GameRootTests
                 "UIAvailableContinueDialogController",
                 "UIGdprController", "UILoseController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
                 "UIPreloaderController", "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
-                "UIInsufficientResourcesController", "UIIntroController", "UIDialogFailedController", "UIDialogWinController", "UIRateUsController", "UIVideoAdsController",
+                "UIInsufficientResourcesController", "UIWinLevelHiddenStuffController", "UILoseHiddenStuffController",
+                "UILoseHiddenStuffReplayController", "UIIntroController", "UIDialogFailedController", "UIDialogWinController", "UIRateUsController", "UIVideoAdsController",
             },
             root.WindowLog);
     }

@@ -14,12 +14,3 @@ public sealed class UIGameController;
 
 /// <summary>Stand-in for the settings-button window's controller.</summary>
 public sealed class UISettingsController;
-
-/// <summary>Stand-in for the won hidden-stuff window's controller.</summary>
-public sealed class UIWinLevelHiddenStuffController;
-
-/// <summary>Stand-in for the lost hidden-stuff window's controller.</summary>
-public sealed class UILoseHiddenStuffController;
-
-/// <summary>Stand-in for the hidden-stuff replay window's controller.</summary>
-public sealed class UILoseHiddenStuffReplayController;

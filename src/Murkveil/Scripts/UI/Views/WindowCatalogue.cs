@@ -70,6 +70,12 @@ public static class WindowCatalogue
         WindowEntry.Of<UIWaitingController, UIWaitingView>(s => new UIWaitingController(s.Analytics, false)),
         WindowEntry.Of<UIInsufficientResourcesController, UIInsufficientResourcesView>(s =>
             new UIInsufficientResourcesController(s.MainMenuNotificationService, s.Analytics, false)),
+        WindowEntry.Of<UIWinLevelHiddenStuffController, UIWinLevelHiddenStuffView>(s => new UIWinLevelHiddenStuffController(s.GamePlayConfig,
+            s.UserProfile, s.ShopService, s.Analytics, s.AdsManager, false)),
+        WindowEntry.Of<UILoseHiddenStuffController, UILoseHiddenStuffView>(s => new UILoseHiddenStuffController(s.GamePlayConfig,
+            s.PauseHandler, s.Analytics, s.AdsManager, s.UserProfile)),
+        WindowEntry.Of<UILoseHiddenStuffReplayController, UILoseHiddenStuffReplayView>(s => new UILoseHiddenStuffReplayController(s.AdsManager,
+            s.ShopService, s.GamePlayConfig, s.Analytics, s.UserProfile)),
         WindowEntry.Of<UIIntroController, UIIntroView>(s => new UIIntroController(s.Analytics)),
         WindowEntry.Of<UIDialogFailedController, UIDialogFailedView>(s => new UIDialogFailedController(s.PreloaderService, s.DialogManager,
             s.ShopService, s.PauseHandler, s.Analytics, s.AdsManager)),
