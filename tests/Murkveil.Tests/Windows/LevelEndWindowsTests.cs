@@ -74,7 +74,7 @@ internal sealed class ShortageNotingShop(IShopService shop) : IShopService
     public bool CanBuy(CurrencyData[] prices) => shop.CanBuy(prices);
     public bool CanBuy(CurrencyConfig prices) => shop.CanBuy(prices);
     public void HandleResourceShortage(CurrencyData[] prices, string placement, string reason) => ResourceShortages.Add(placement + "/" + reason);
-    public void HandleResourceShortage(CurrencyConfig prices, string placement, string reason) => shop.HandleResourceShortage(prices, placement, reason);
+    public void HandleResourceShortage(CurrencyConfig prices, string placement, string reason) => ResourceShortages.Add(placement + "/" + reason);
     public void HandleEnergyShortage() => EnergyShortages++;
     public void Buy(CurrencyData[] prices, string category, string itemIdOrReason) => shop.Buy(prices, category, itemIdOrReason);
     public void AddReward(CurrencyDataSimplified[] reward, string category, string itemIdOrReason) => shop.AddReward(reward, category, itemIdOrReason);
