@@ -62,6 +62,12 @@ try
             $"{code}-win-regular.png");
         Show(new GameOverWindowModel(null!, "investigation", true, "investigation_office_1", 5, _ => { }, null), typeof(UIWinLevelController),
             $"{code}-win-story-level.png");
+        var hiddenReward = Resources.Load<CurrencyConfig>("Configs/Rewards/RewardHiddenStuff")!;
+        Show(new GameOverHiddenStuffWindowModel(null!, hiddenReward, "hiddenStuff", true, "hiddenstuff_city_1", 5, null!),
+            typeof(UIWinLevelHiddenStuffController), $"{code}-win-hidden-stuff.png");
+        Show(new GameOverHiddenStuffWindowModel(null!, hiddenReward, "hiddenStuff", false, "hiddenstuff_city_1", 5, null!),
+            typeof(UILoseHiddenStuffController), $"{code}-lose-hidden-stuff.png");
+        Show(new GameOverHiddenStuffReplayWindowModel(), typeof(UILoseHiddenStuffReplayController), $"{code}-replay-hidden-stuff.png");
         var part = new Murkveil.GamePlay.DayPartItem { DayNum = 2, DayPartNum = 1, Text = "The harbour",
             Prices = new[] { new CurrencyData(keys, 2) } };
         Show(new AvailableContinueDialogModel("enough_badges", part, LocaleService.Instance.GetString("wnd_available_dialog_day") + " 2 : The harbour",
