@@ -68,6 +68,7 @@ try
         Show(new GameOverHiddenStuffWindowModel(null!, hiddenReward, "hiddenStuff", false, "hiddenstuff_city_1", 5, null!),
             typeof(UILoseHiddenStuffController), $"{code}-lose-hidden-stuff.png");
         Show(new GameOverHiddenStuffReplayWindowModel(), typeof(UILoseHiddenStuffReplayController), $"{code}-replay-hidden-stuff.png");
+        Show(new HiddenStuffAvailableWindowModel(true, 0, false), typeof(UIHiddenStuffAvailableController), $"{code}-hidden-stuff-unlocked.png");
         var part = new Murkveil.GamePlay.DayPartItem { DayNum = 2, DayPartNum = 1, Text = "The harbour",
             Prices = new[] { new CurrencyData(keys, 2) } };
         Show(new AvailableContinueDialogModel("enough_badges", part, LocaleService.Instance.GetString("wnd_available_dialog_day") + " 2 : The harbour",

@@ -89,7 +89,7 @@ public class GameRootTests
                 "UIAvailableContinueDialogController",
                 "UIGdprController", "UILoseController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
                 "UIPreloaderController", "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
-                "UIInsufficientResourcesController", "UIWinLevelHiddenStuffController", "UILoseHiddenStuffController",
+                "UIInsufficientResourcesController", "UIWinLevelHiddenStuffController", "UIHiddenStuffAvailableController", "UILoseHiddenStuffController",
                 "UILoseHiddenStuffReplayController", "UIIntroController", "UIDialogFailedController", "UIDialogWinController", "UIRateUsController", "UIVideoAdsController",
             },
             root.WindowLog);

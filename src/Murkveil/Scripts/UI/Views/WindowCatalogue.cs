@@ -72,6 +72,8 @@ public static class WindowCatalogue
             new UIInsufficientResourcesController(s.MainMenuNotificationService, s.Analytics, false)),
         WindowEntry.Of<UIWinLevelHiddenStuffController, UIWinLevelHiddenStuffView>(s => new UIWinLevelHiddenStuffController(s.GamePlayConfig,
             s.UserProfile, s.ShopService, s.Analytics, s.AdsManager, false)),
+        WindowEntry.Of<UIHiddenStuffAvailableController, UIHiddenStuffAvailableView>(s => new UIHiddenStuffAvailableController(
+            s.MainMenuNotificationService, s.UIManager, s.Analytics, s.GamePlayConfig, s.UserProfile)),
         WindowEntry.Of<UILoseHiddenStuffController, UILoseHiddenStuffView>(s => new UILoseHiddenStuffController(s.GamePlayConfig,
             s.PauseHandler, s.Analytics, s.AdsManager, s.UserProfile)),
         WindowEntry.Of<UILoseHiddenStuffReplayController, UILoseHiddenStuffReplayView>(s => new UILoseHiddenStuffReplayController(s.AdsManager,
