@@ -42,22 +42,9 @@ public sealed class UIWinLevelHiddenStuffView : BaseView
     {
         var body = DialogArt.Frame(root, new Vector2(660, 860), UIWinLevelView.HeaderText, out _);
         _rootCanvasGroup = root.EngineObject.AddComponent(new CanvasGroup { Alpha = 0 });
-        var row = ViewBuilder.Rect("Reward", body, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-            new Vector2(0, -120), new Vector2(420, 200));
-        ViewBuilder.Image(row, "panel_parchment");
-        _imageReward = ViewBuilder.Image(ViewBuilder.Rect("Image", row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f),
-            new Vector2(40, 0), new Vector2(150, 150)), "Icons/trophy");
-        _imageReward.PreserveAspect = true;
-        _rewardText = ViewBuilder.Label(ViewBuilder.Stretched("Text", row, new Vector2(200, 20), new Vector2(30, 20)), string.Empty, 64, ViewBuilder.Ink);
+        _rewardText = UIWinLevelView.Reward(body, "Icons/trophy", out _imageReward);
         DialogArt.Page(body, new Vector2(50, 330), new Vector2(50, 340), DescText, 30);
-        var x2 = DialogArt.Button(body, "ButtonRewardX2", UIWinLevelView.RewardX2Text, width: 440, bottom: DialogArt.ButtonBottom + 136, captionSize: 34);
-        var captionRect = (RectTransform)x2.EngineObject.Transform.Find("Caption")!;
-        captionRect.OffsetMin = new Vector2(92, captionRect.OffsetMin.Y);
-        var icon = ViewBuilder.Image(ViewBuilder.Rect("Icon", x2.EngineObject.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f),
-            new Vector2(0, 0.5f), new Vector2(26, 3), new Vector2(56, 56)), "Icons/trophy");
-        icon.PreserveAspect = true;
-        _buttonRewardX2 = x2.EngineObject.AddComponent(new RewardAdsButton());
-        _buttonRewardX2.Bind(x2, null, new[] { captionRect.GetComponent<TextLabel>()! }, new[] { icon });
+        _buttonRewardX2 = UIWinLevelView.RewardX2(body, "ButtonRewardX2", DialogArt.ButtonBottom + 136);
         _buttonToMenu = DialogArt.Button(body, "ButtonToMenu", UIWinLevelView.MenuText, width: 440, primary: false);
     }
 

@@ -93,7 +93,7 @@ public sealed class UIWinLevelView : BaseView
     }
 
     // The reward shown large under the ribbon with its count beside it.
-    private static TextLabel Reward(RectTransform parent, string sprite, out Image image)
+    internal static TextLabel Reward(RectTransform parent, string sprite, out Image image)
     {
         var row = ViewBuilder.Rect("Reward", parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(0, -120), new Vector2(420, 200));
@@ -104,7 +104,7 @@ public sealed class UIWinLevelView : BaseView
         return ViewBuilder.Label(ViewBuilder.Stretched("Text", row, new Vector2(200, 20), new Vector2(30, 20)), string.Empty, 64, ViewBuilder.Ink);
     }
 
-    private static RewardAdsButton RewardX2(RectTransform parent, string name, float bottom)
+    internal static RewardAdsButton RewardX2(RectTransform parent, string name, float bottom)
     {
         var button = DialogArt.Button(parent, name, RewardX2Text, width: 440, bottom: bottom, captionSize: 34);
         var captionRect = (RectTransform)button.EngineObject.Transform.Find("Caption")!;
