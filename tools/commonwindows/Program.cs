@@ -66,6 +66,7 @@ try
             Prices = new[] { new CurrencyData(keys, 2) } };
         Show(new AvailableContinueDialogModel("enough_badges", part, LocaleService.Instance.GetString("wnd_available_dialog_day") + " 2 : The harbour",
             false, 0, false), typeof(UIAvailableContinueDialogController), $"{code}-story-offer.png");
+        Show(new PauseWindowModel(new NoLevel(), true, "regular", 0, false), typeof(UIPauseController), $"{code}-pause.png");
         Show(new DialogWinWindowModel(new PartNumData(1, 1), 0, false), typeof(UIDialogWinController), $"{code}-part-won.png");
         Show(new DialogFailedWindowModel(new PartNumData(1, 1), 0, false), typeof(UIDialogFailedController), $"{code}-part-failed.png");
 
@@ -122,6 +123,14 @@ static string FindResources()
         if (File.Exists(Path.Combine(dir.FullName, "Murkveil.sln")))
             return Path.Combine(dir.FullName, "src", "Murkveil.Desktop", "Resources");
     throw new DirectoryNotFoundException("Run the tool from inside the repository.");
+}
+
+/// <summary>The pause window's way out of a level, with no level behind it.</summary>
+internal sealed class NoLevel : Murkveil.GameFSM.IPauseHandlerService
+{
+    public void BackFromGamePlayToMainMenu(Murkveil.GamePlay.BackToMenuMessage msg) { }
+
+    public void CloseGame(Murkveil.GamePlay.CloseGameMessage msg) { }
 }
 
 /// <summary>No connection: the pictures need nothing from outside.</summary>
