@@ -69,10 +69,8 @@ public sealed class UIPauseView : BaseView
         _buttonSound = SwitchRow(body, "Sound", 1, "Icons/sound_on", SoundText, out _stateButtonSound);
         _buttonHaptic = SwitchRow(body, "Vibration", 2, "Icons/vibration", VibrationText, out _stateButtonHaptic);
 
-        _buttonTerms = LinkButton(body, "ButtonTerms", -138, TermsText);
-        _buttonPrivacy = LinkButton(body, "ButtonPrivacy", 138, PrivacyText);
-        // Side by side, the two document captions share one size.
-        Caption(_buttonTerms).LinkedFontSizeItems = new List<LocalizedItem> { Caption(_buttonPrivacy) };
+        (_buttonTerms, _buttonPrivacy) = DialogArt.ButtonPair(body, ("ButtonTerms", TermsText), ("ButtonPrivacy", PrivacyText), 138,
+            DialogArt.ButtonBottom + 282, new Vector2(262, 100));
 
         _buttonAccept = DialogArt.Button(body, "ButtonAccept", ContinueText, width: 440, bottom: DialogArt.ButtonBottom + 136);
         _buttonBack = DialogArt.Button(body, "ButtonBack", BackToCasesText, width: 440, primary: false);
@@ -109,20 +107,6 @@ public sealed class UIPauseView : BaseView
         ViewBuilder.Image(knob, "toggle_knob").RaycastTarget = false;
         return track;
     }
-
-    private static InteractableButton LinkButton(RectTransform body, string name, float x, string textId)
-    {
-        var rect = ViewBuilder.Rect(name, body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
-            new Vector2(x, DialogArt.ButtonBottom + 282), new Vector2(262, 100));
-        var button = ViewBuilder.Button(rect, "button_secondary");
-        // Some languages need two lines for a document's name.
-        BootArt.LocalizedLabel(ViewBuilder.Stretched("Caption", rect, new Vector2(22, 14), new Vector2(22, 20)), textId, 30,
-            ViewBuilder.Parchment, bold: true);
-        return button;
-    }
-
-    private static LocalizedItem Caption(InteractableButton button) =>
-        button.Transform.Find("Caption")!.EngineObject.GetComponent<LocalizedItem>()!;
 
     protected override void OnCreated()
     {
