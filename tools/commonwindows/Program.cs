@@ -66,7 +66,17 @@ try
             Prices = new[] { new CurrencyData(keys, 2) } };
         Show(new AvailableContinueDialogModel("enough_badges", part, LocaleService.Instance.GetString("wnd_available_dialog_day") + " 2 : The harbour",
             false, 0, false), typeof(UIAvailableContinueDialogController), $"{code}-story-offer.png");
-        Show(new PauseWindowModel(new NoLevel(), true, "regular", 0, false), typeof(UIPauseController), $"{code}-pause.png");
+        ui.ShowWindow(new PauseWindowModel(new NoLevel(), true, "regular", 0, false));
+        Frames(40);
+        Shoot($"{code}-pause.png");
+        // The switches as the player turns music and vibration off, then back as they were.
+        root.Services.SettingsService.SetMusic(false);
+        root.Services.SettingsService.SetHaptic(false);
+        Shoot($"{code}-pause-music-off.png");
+        root.Services.SettingsService.SetMusic(true);
+        root.Services.SettingsService.SetHaptic(true);
+        ui.CloseWindow(new UICloseWindowMessage(typeof(UIPauseController), WindowResult.Undefined));
+        Frames(5);
         Show(new DialogWinWindowModel(new PartNumData(1, 1), 0, false), typeof(UIDialogWinController), $"{code}-part-won.png");
         Show(new DialogFailedWindowModel(new PartNumData(1, 1), 0, false), typeof(UIDialogFailedController), $"{code}-part-failed.png");
 
