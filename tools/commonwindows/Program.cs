@@ -73,6 +73,17 @@ try
             Prices = new[] { new CurrencyData(keys, 2) } };
         Show(new AvailableContinueDialogModel("enough_badges", part, LocaleService.Instance.GetString("wnd_available_dialog_day") + " 2 : The harbour",
             false, 0, false), typeof(UIAvailableContinueDialogController), $"{code}-story-offer.png");
+        ui.ShowWindow(new PauseWindowModel(new NoLevel(), true, "regular", 0, false));
+        Frames(40);
+        Shoot($"{code}-pause.png");
+        // The switches as the player turns music and vibration off, then back as they were.
+        root.Services.SettingsService.SetMusic(false);
+        root.Services.SettingsService.SetHaptic(false);
+        Shoot($"{code}-pause-music-off.png");
+        root.Services.SettingsService.SetMusic(true);
+        root.Services.SettingsService.SetHaptic(true);
+        ui.CloseWindow(new UICloseWindowMessage(typeof(UIPauseController), WindowResult.Undefined));
+        Frames(5);
         Show(new DialogWinWindowModel(new PartNumData(1, 1), 0, false), typeof(UIDialogWinController), $"{code}-part-won.png");
         Show(new DialogFailedWindowModel(new PartNumData(1, 1), 0, false), typeof(UIDialogFailedController), $"{code}-part-failed.png");
 
@@ -129,6 +140,14 @@ static string FindResources()
         if (File.Exists(Path.Combine(dir.FullName, "Murkveil.sln")))
             return Path.Combine(dir.FullName, "src", "Murkveil.Desktop", "Resources");
     throw new DirectoryNotFoundException("Run the tool from inside the repository.");
+}
+
+/// <summary>The pause window's way out of a level, with no level behind it.</summary>
+internal sealed class NoLevel : Murkveil.GameFSM.IPauseHandlerService
+{
+    public void BackFromGamePlayToMainMenu(Murkveil.GamePlay.BackToMenuMessage msg) { }
+
+    public void CloseGame(Murkveil.GamePlay.CloseGameMessage msg) { }
 }
 
 /// <summary>No connection: the pictures need nothing from outside.</summary>

@@ -86,7 +86,7 @@ public class GameRootTests
         Assert.Equal(new[]
             {
                 "UIMessageBoxController", "UIMessageInAppFailedController", "UIWinLevelController", "UIHudController", "UILoseConnectionController",
-                "UIAvailableContinueDialogController",
+                "UIPauseController", "UIAvailableContinueDialogController",
                 "UIGdprController", "UILoseController", "UIDialogController", "UIMenuPlaceholderController", "UILoadingController",
                 "UIPreloaderController", "UIPreloaderAnimationController", "UILogoController", "UITakeUniqueItemController", "UIWaitingController",
                 "UIInsufficientResourcesController", "UIWinLevelHiddenStuffController", "UIHiddenStuffAvailableController", "UILoseHiddenStuffController",

@@ -1,4 +1,5 @@
 using Murkveil.Engine;
+using Murkveil.Localization;
 using Murkveil.Sdk;
 
 namespace Murkveil.UI.Gdpr;
@@ -26,6 +27,20 @@ public sealed class LegalSettings
 
     public bool OpenTermsOfUse(Application application, string? languageCode = null) =>
         Open(application, TermsOfUsePage(application, languageCode));
+
+    /// <summary>
+    /// Opens the privacy policy or the terms of use as configured, in the game's current language; false when nothing
+    /// could open it, with the page that was tried.
+    /// </summary>
+    public static bool OpenInGameLanguage(bool privacyPolicy, out string page)
+    {
+        var application = EngineRuntime.Current.Application;
+        var locale = LocaleService.Instance;
+        var code = locale.GetLanguageCode(locale.CurrentLanguage);
+        var settings = Load();
+        page = privacyPolicy ? settings.PrivacyPolicyPage(application, code) : settings.TermsOfUsePage(application, code);
+        return Open(application, page);
+    }
 
     /// <summary>The address of the policy to open for a language (a table code such as "DE"; null for English).</summary>
     public string PrivacyPolicyPage(Application application, string? languageCode = null) =>

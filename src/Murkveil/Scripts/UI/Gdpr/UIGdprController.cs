@@ -2,7 +2,6 @@ using Common;
 using Murkveil.Analytics;
 using Murkveil.Configs;
 using Murkveil.Engine;
-using Murkveil.Localization;
 using static Murkveil.Analytics.ConstsAnalytics;
 
 namespace Murkveil.UI.Gdpr;
@@ -50,18 +49,15 @@ public sealed class UIGdprController : Window<UIGdprView>
         Close(WindowResult.Undefined);
     }
 
-    private void TermsClicked() => OpenDocument((settings, app, code) => settings.TermsOfUsePage(app, code));
+    private void TermsClicked() => OpenDocument(privacyPolicy: false);
 
-    private void PolicyClicked() => OpenDocument((settings, app, code) => settings.PrivacyPolicyPage(app, code));
+    private void PolicyClicked() => OpenDocument(privacyPolicy: true);
 
-    // The page in the game's current language; where nothing can open it, the window says where it is.
-    private void OpenDocument(Func<LegalSettings, Application, string?, string> pageOf)
+    // Where nothing can open the page, the window says where it is.
+    private void OpenDocument(bool privacyPolicy)
     {
         PlayAudioClipMessage.Publish(_gamePlayConfig.ButtonClip);
-        var application = EngineRuntime.Current.Application;
-        var locale = LocaleService.Instance;
-        var page = pageOf(LegalSettings.Load(), application, locale.GetLanguageCode(locale.CurrentLanguage));
-        if (LegalSettings.Open(application, page)) _baseView?.HideDocumentNote();
-        else _baseView?.ShowDocumentNote(LegalSettings.Location(application, page));
+        if (LegalSettings.OpenInGameLanguage(privacyPolicy, out var page)) _baseView?.HideDocumentNote();
+        else _baseView?.ShowDocumentNote(LegalSettings.Location(EngineRuntime.Current.Application, page));
     }
 }

@@ -68,10 +68,8 @@ public sealed class UIGdprView : BaseView
         _note = note.EngineObject;
         _note.SetActive(false);
 
-        _buttonPolicy = LinkButton("ButtonPolicy", body, -146, PolicyText);
-        _buttonTerms = LinkButton("ButtonTerms", body, 146, TermsText);
-        // The two document buttons sit side by side: their captions share one size.
-        Caption(_buttonPolicy).LinkedFontSizeItems = new List<LocalizedItem> { Caption(_buttonTerms) };
+        (_buttonPolicy, _buttonTerms) = DialogArt.ButtonPair(body, ("ButtonPolicy", PolicyText), ("ButtonTerms", TermsText), 146, 214,
+            new Vector2(276, 104));
 
         _buttonAccept = BootArt.CaptionButton("ButtonAccept", body, new Vector2(0, 60), new Vector2(480, 130), "button_primary",
             AcceptText, ViewBuilder.Ink, 42);
@@ -89,20 +87,6 @@ public sealed class UIGdprView : BaseView
         _note.SetActive(false);
         _page.Stretch(PageInsetMin, PageInsetMax);
     }
-
-    private static InteractableButton LinkButton(string name, RectTransform body, float x, string text)
-    {
-        var rect = ViewBuilder.Rect(name, body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
-            new Vector2(x, 214), new Vector2(276, 104));
-        var button = ViewBuilder.Button(rect, "button_secondary");
-        // Some languages need two lines for a document's name.
-        BootArt.LocalizedLabel(ViewBuilder.Stretched("Caption", rect, new Vector2(22, 14), new Vector2(22, 20)), text, 30,
-            ViewBuilder.Parchment, bold: true);
-        return button;
-    }
-
-    private static LocalizedItem Caption(InteractableButton button) =>
-        button.Transform.Find("Caption")!.EngineObject.GetComponent<LocalizedItem>()!;
 
     protected override void OnCreated()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Common;
 using Murkveil.Engine;
 using Murkveil.Engine.UI;
+using Murkveil.Localization;
 using Murkveil.UI.Loading;
 
 namespace Murkveil.UI;
@@ -62,6 +63,31 @@ public static class DialogArt
             primary ? ViewBuilder.Ink : ViewBuilder.Parchment, bold: true).Wrap = false;
         return button;
     }
+
+    /// <summary>
+    /// Two small buttons side by side, <paramref name="x"/> either side of the centre, captioned with texts of the tables
+    /// that may take two lines; the captions share one size.
+    /// </summary>
+    public static (InteractableButton Left, InteractableButton Right) ButtonPair(RectTransform body, (string Name, string TextId) left,
+        (string Name, string TextId) right, float x, float bottom, Vector2 size)
+    {
+        var pair = (Left: PairButton(body, left, -x, bottom, size), Right: PairButton(body, right, x, bottom, size));
+        Caption(pair.Left).LinkedFontSizeItems = new List<LocalizedItem> { Caption(pair.Right) };
+        return pair;
+    }
+
+    private static InteractableButton PairButton(RectTransform body, (string Name, string TextId) button, float x, float bottom, Vector2 size)
+    {
+        var rect = ViewBuilder.Rect(button.Name, body, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0),
+            new Vector2(x, bottom), size);
+        var result = ViewBuilder.Button(rect, "button_secondary");
+        BootArt.LocalizedLabel(ViewBuilder.Stretched("Caption", rect, new Vector2(22, 14), new Vector2(22, 20)), button.TextId, 30,
+            ViewBuilder.Parchment, bold: true);
+        return result;
+    }
+
+    private static LocalizedItem Caption(InteractableButton button) =>
+        button.Transform.Find("Caption")!.EngineObject.GetComponent<LocalizedItem>()!;
 
     /// <summary>A price on a button's right, a currency icon and a count; the caption keeps the rest of the button.</summary>
     public static TextLabel Price(InteractableButton button, string sprite, out Image icon, string text = "")

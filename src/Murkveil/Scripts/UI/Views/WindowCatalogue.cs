@@ -54,6 +54,8 @@ public static class WindowCatalogue
             s.Analytics, s.UserProfile, s.TimersService)),
         WindowEntry.Of<UILoseConnectionController, UILoseConnectionView>(s =>
             new UILoseConnectionController(s.UIManager, s.NetworkStatusProvider, s.Analytics, false)),
+        WindowEntry.Of<UIPauseController, UIPauseView>(s =>
+            new UIPauseController(s.SettingsService, s.PauseHandler, s.Analytics, s.UserProfile, s.GamePlayConfig)),
         WindowEntry.Of<UIAvailableContinueDialogController, UIAvailableContinueDialogView>(s =>
             new UIAvailableContinueDialogController(s.Analytics, s.GamePlayConfig)),
         WindowEntry.Of<UIGdprController, UIGdprView>(s => new UIGdprController(s.GamePlayConfig, s.Analytics)),
