@@ -14,7 +14,7 @@ using Murkveil.UI.TakeUniqueItem;
 using Murkveil.UI.VideoAds;
 
 // Starts the game's services, opens the menu card with the resource bar over it, then each common window in turn,
-// and saves a picture of each in English, Japanese and German. Run it under a virtual screen:
+// and saves a picture of each in English, Japanese, German and Russian. Run it under a virtual screen:
 // tools/commonwindows/commonwindows.sh [out-folder].
 var outDir = Path.GetFullPath(args.Length > 1 && args[0] == "--out" ? args[1] : Path.Combine("artifacts", "common-windows"));
 if (!RaylibBackend.HasDisplay())
@@ -38,7 +38,7 @@ try
     profile.Update(inventory, root.GamePlayConfig.SoftCurrencyKeyUid, 2, false);
     profile.Update(inventory, root.GamePlayConfig.SoftCurrencyBadgesUid, 1340, false);
 
-    foreach (var (language, code) in new[] { ("English", "en"), ("Japanese", "ja"), ("German", "de") })
+    foreach (var (language, code) in new[] { ("English", "en"), ("Japanese", "ja"), ("German", "de"), ("Russian", "ru") })
     {
         LocaleService.Instance.SetLanguage(language, null);
         ui.ShowWindow(new MenuPlaceholderWindowModel());

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Opens the resource bar and the common windows over the menu card in a virtual screen, in English, Japanese
-# and German, and saves a picture of each. Usage: tools/commonwindows/commonwindows.sh [out-folder]   (default: artifacts/common-windows)
+# Opens the resource bar and the common windows over the menu card in a virtual screen, in English, Japanese,
+# German and Russian, and saves a picture of each. Usage: tools/commonwindows/commonwindows.sh [out-folder]   (default: artifacts/common-windows)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="${1:-artifacts/common-windows}"
