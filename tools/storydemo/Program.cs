@@ -26,23 +26,23 @@ foreach (var language in languages)
 
     story.OpenDialog();
     Frames(20);
-    story.Say(StoryStage.Line("clerk", "surprised", ChatAlign.Right, "day1_part1_l1", background: "office_bg"));
+    story.Say(StoryStage.Line("clerk", "surprised", ChatAlign.Right, "day1_1_l1", background: "office_bg"));
     Frames(240);
     Shoot($"dialog-{tag}-1-clerk.png");
-    story.Say(StoryStage.Line("inspector", "smile", ChatAlign.Left, "day1_part1_l2", kitty: "standard", pose: "pointing"));
+    story.Say(StoryStage.Line("inspector", "smile", ChatAlign.Left, "day1_1_l2", kitty: "standard", pose: "pointing"));
     Frames(240);
     Shoot($"dialog-{tag}-2-inspector-and-cat.png");
-    story.Say(StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_part1_l4", kitty: "smile", thought: true));
+    story.Say(StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_1_l4", kitty: "smile", thought: true));
     Frames(300);
     Shoot($"dialog-{tag}-3-thought.png");
-    story.Say(StoryStage.Line("widow", "sad", ChatAlign.Right, "day1_part2_l1", background: "parlour_bg", pose: "arms_crossed"));
+    story.Say(StoryStage.Line("widow", "sad", ChatAlign.Right, "day1_2_l1", background: "parlour_bg", pose: "arms_crossed"));
     Frames(300);
     Shoot($"dialog-{tag}-4-widow.png");
-    story.Say(StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_part2_question", kitty: "surprised", background: "parlour_bg",
-        answers: new[] { "day1_part2_answer_right", "day1_part2_answer_wrong" }));
+    story.Say(StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_2_question", kitty: "surprised", background: "parlour_bg",
+        answers: new[] { "day1_2_answer_right", "day1_2_answer_wrong" }));
     Frames(300);
     Shoot($"dialog-{tag}-5-answers.png");
-    story.Say(StoryStage.Line("dockhand", "angry", ChatAlign.Right, "day2_part2_l1", kitty: "sad", background: "harbour_bg", pose: "hands_up"));
+    story.Say(StoryStage.Line("dockhand", "angry", ChatAlign.Right, "day2_2_l1", kitty: "sad", background: "harbour_bg", pose: "hands_up"));
     Frames(300);
     Shoot($"dialog-{tag}-6-quay.png");
     story.Manager.CloseWindow(new UICloseWindowMessage(typeof(Murkveil.UI.Controllers.UIDialogController), WindowResult.Undefined));

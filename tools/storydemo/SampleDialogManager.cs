@@ -18,7 +18,7 @@ public sealed class SampleDialogManager : IDialogManager
     public DayPartItem[] DayPartItems { get; set; } = { new() { Index = 0, DayNum = 1, DayPartNum = 1, TypeDayPart = TypeDayPart.Dialog } };
     public int CurrentIndex { get; set; }
     public bool IsActiveDialog => true;
-    public string Uid { get; set; } = "day1_part1";
+    public string Uid { get; set; } = "day1_1";
     public string NarrativeTypeStr => nameof(NarrativeType.dialog);
     public int DayNumber => 1;
     public CurrencyData[]? CurrentPrice => null;

@@ -73,7 +73,7 @@ internal sealed class DialogWorld : IDisposable
 
 public class DialogWindowTests
 {
-    private static Chat Clerk(string text = "day1_part1_l1", string? background = null) =>
+    private static Chat Clerk(string text = "day1_1_l1", string? background = null) =>
         StoryStage.Line("clerk", "standard", ChatAlign.Right, text, background: background);
 
     [Fact]
@@ -81,7 +81,7 @@ public class DialogWindowTests
     {
         using var w = new DialogWorld(loadFrames: 30);
         var probe = w.Add(new ProbeNode());
-        var unseen = w.Line(Clerk("day1_part1_l3", background: "harbour_bg"), next: probe);
+        var unseen = w.Line(Clerk("day1_1_l3", background: "harbour_bg"), next: probe);
         var first = w.Line(Clerk(), next: unseen);
         first.Trigger();
         w.E.Advance(10);
@@ -106,7 +106,7 @@ public class DialogWindowTests
     public void A_line_on_the_backdrop_already_shown_is_shown_at_once()
     {
         using var w = new DialogWorld(loadFrames: 30);
-        var second = w.Line(Clerk("day1_part1_l3", background: "office_bg"));
+        var second = w.Line(Clerk("day1_1_l3", background: "office_bg"));
         var first = w.Line(Clerk(background: "office_bg"), next: second);
         first.Trigger();
         w.E.Advance(1);
@@ -124,7 +124,7 @@ public class DialogWindowTests
         var line = w.Line(Clerk(), next: probe);
         line.Trigger();
         w.E.Advance(0.2);
-        var full = LocaleService.Instance.GetString("day1_part1_l1");
+        var full = LocaleService.Instance.GetString("day1_1_l1");
         Assert.False(w.View.Baloon.CanNext());
         Assert.NotEqual(full, w.View.Baloon.Text);
         Assert.StartsWith(full[..2], w.View.Baloon.Text, StringComparison.Ordinal);
@@ -144,7 +144,7 @@ public class DialogWindowTests
         using var w = new DialogWorld();
         var line = w.Line(Clerk());
         line.Trigger();
-        var characters = Baloon.CountCharacters(LocaleService.Instance.GetString("day1_part1_l1"));
+        var characters = Baloon.CountCharacters(LocaleService.Instance.GetString("day1_1_l1"));
         w.E.Advance(characters * w.View.Baloon.WaitWriteSymbol * 0.8);
         Assert.False(w.View.Baloon.CanNext());
         w.E.Advance(characters * w.View.Baloon.WaitWriteSymbol * 0.3);
@@ -166,8 +166,8 @@ public class DialogWindowTests
     public void Shuffled_answers_each_answer_for_the_text_they_show_and_only_the_first_tap_counts(int seed)
     {
         using var w = new DialogWorld();
-        var ids = new[] { "day1_part2_answer_right", "day1_part2_answer_wrong", "day2_part2_answer_right" };
-        var question = StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_part2_question", answers: ids);
+        var ids = new[] { "day1_2_answer_right", "day1_2_answer_wrong", "day2_2_answer_right" };
+        var question = StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_2_question", answers: ids);
         w.Add(question);
         var probes = ids.Select((_, i) =>
         {
@@ -199,8 +199,8 @@ public class DialogWindowTests
         var orders = new HashSet<string>();
         for (var i = 0; i < 12; i++)
         {
-            var question = w.Line(StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_part2_question",
-                answers: new[] { "day1_part2_answer_right", "day1_part2_answer_wrong" }));
+            var question = w.Line(StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_2_question",
+                answers: new[] { "day1_2_answer_right", "day1_2_answer_wrong" }));
             question.Trigger();
             w.E.Advance(0.5);
             orders.Add(string.Join(",", w.View.AnswerButtons.Where(b => b.EngineObject.ActiveSelf)
@@ -215,7 +215,7 @@ public class DialogWindowTests
     public void A_thought_is_typed_in_italics_with_the_trail_on_the_speakers_side_and_the_cat_beside_it()
     {
         using var w = new DialogWorld();
-        var line = w.Line(StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_part1_l4", kitty: "smile", thought: true));
+        var line = w.Line(StoryStage.Line("inspector", "thinking", ChatAlign.Left, "day1_1_l4", kitty: "smile", thought: true));
         line.Trigger();
         w.E.Advance(10);
         Assert.StartsWith("<i>", w.View.Baloon.Text, StringComparison.Ordinal);

@@ -92,7 +92,7 @@ public sealed class SampleStoryRunTests : IDisposable
         EnterCurrent();
         OpenDialogueWindow();
         TapOn();
-        Assert.Equal("day1_part2_question", Showing.ChatTextField.LocaleId);
+        Assert.Equal("day1_2_question", Showing.ChatTextField.LocaleId);
         Showing.AnswerQuestion(1);
         TapOn();
         Assert.Equal(new PartNumData(1, 2), Assert.IsType<DialogFailedWindowModel>(Ui.Requested[^1]).Data);
@@ -174,7 +174,7 @@ public sealed class SampleStoryRunTests : IDisposable
         Assert.Equal("Talk to Mrs Ashby", items[1].Text);
         Assert.Equal("widow", items[1].CharacterInfo!.Uid);
         Assert.Null(items[2].CharacterInfo);
-        Assert.Equal(new[] { "day1_part2_desc" }, items[1].Descriptions);
+        Assert.Equal(new[] { "day1_2_desc" }, items[1].Descriptions);
         Assert.All(items, i => Assert.Equal("story_chapter_1", i.ChapterLocale));
         Assert.All(items, i => Assert.NotEmpty(i.Prices));
     }
